@@ -1,0 +1,3 @@
+using Tarnwick.App;
+
+return Launcher.Run(args);

@@ -1,0 +1,92 @@
+using Tarnwick.Runtime.Diagnostics;
+
+namespace Tarnwick.Runtime.Content;
+
+/// <summary>
+/// The authored content of the game on disk: asset files by content path ("Sounds/pop.wav"),
+/// resources by resource path ("Localization/English" under Resources/), and the component classes
+/// scene files may name. Assets are loaded once and shared; they never change after loading.
+/// </summary>
+public sealed class ContentStore
+{
+    private static readonly string[] TextExtensions = [".json", ".txt"];
+    private readonly Dictionary<Type, IAssetLoader> _loaders = [];
+    private readonly Dictionary<(Type, string), object> _assets = [];
+
+    public ContentStore(string root, ComponentRegistry components, Log log)
+    {
+        Root = Path.GetFullPath(root);
+        Components = components;
+        Log = log;
+        AddLoader(new TextAssetLoader());
+    }
+
+    public string Root { get; }
+    public ComponentRegistry Components { get; }
+    public Log Log { get; }
+
+    public void AddLoader(IAssetLoader loader) => _loaders[loader.AssetType] = loader;
+
+    public bool CanLoad(Type assetType) => _loaders.ContainsKey(assetType);
+
+    /// <summary>
+    /// The full path of a content file, or null when the path is not a plain relative path inside
+    /// the content folder ("..", rooted paths and the like never leave it).
+    /// </summary>
+    public string? Resolve(string contentPath)
+    {
+        if (string.IsNullOrWhiteSpace(contentPath) || Path.IsPathRooted(contentPath) || contentPath.Contains('\\')
+            || contentPath.Contains('\0'))
+            return null;
+        foreach (var part in contentPath.Split('/'))
+            if (part is "" or "." or "..") return null;
+        var full = Path.GetFullPath(Path.Combine(Root, contentPath));
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>Loads (once) the asset of the given type from a content file; throws naming the file on failure.</summary>
+    public object LoadAsset(Type assetType, string contentPath)
+    {
+        if (_assets.TryGetValue((assetType, contentPath), out var cached)) return cached;
+        if (!_loaders.TryGetValue(assetType, out var loader))
+            throw new InvalidDataException($"no loader for assets of type {assetType.Name} (asked for {contentPath})");
+        var full = Resolve(contentPath) ?? throw new InvalidDataException($"'{contentPath}' is not a path inside the content folder");
+        if (!File.Exists(full)) throw new FileNotFoundException($"asset file not found: {contentPath}", full);
+        var asset = loader.Load(full, contentPath);
+        _assets[(assetType, contentPath)] = asset;
+        return asset;
+    }
+
+    public T LoadAsset<T>(string contentPath) where T : class => (T)LoadAsset(typeof(T), contentPath);
+
+    /// <summary>Forgets loaded assets so that nothing keeps them alive once unreferenced.</summary>
+    public void ReleaseUnused() => _assets.Clear();
+
+    /// <summary>The file of a template resource ("Levels/Level2" → Resources/Levels/Level2.yaml), or null.</summary>
+    public string? TemplateFile(string resourcePath) => ResourceFile(resourcePath, ".yaml");
+
+    /// <summary>The text of a text resource (".json" or ".txt" under Resources/), or null when there is none.</summary>
+    public string? LoadText(string resourcePath)
+    {
+        foreach (var ext in TextExtensions)
+        {
+            if (ResourceFile(resourcePath, ext) is not { } file) continue;
+            try
+            {
+                return File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Resource '{resourcePath}' could not be read from {file}: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private string? ResourceFile(string resourcePath, string extension)
+    {
+        var full = Resolve("Resources/" + resourcePath + extension);
+        return full is not null && File.Exists(full) ? full : null;
+    }
+}

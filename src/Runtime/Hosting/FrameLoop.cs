@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Tarnwick.Runtime.Scene;
+
+namespace Tarnwick.Runtime.Hosting;
+
+/// <summary>
+/// Drives a scene frame after frame. Each frame: the back end hands over its input, the scene runs
+/// its frame (drawing through the back end in the drawing step), the back end presents it, and in
+/// a paced run the loop waits so that it never runs faster than the target frame rate.
+/// With a fixed step every frame lasts exactly 1/target seconds of real time for the scene; without
+/// it the measured length is used, capped so that a stall does not turn into a jump.
+/// </summary>
+public sealed class FrameLoop
+{
+    /// <summary>The longest frame the scene is told about; a longer stall is slowed down, not skipped.</summary>
+    public const float MaxFrameLength = 0.25f;
+
+    private readonly GameScene _scene;
+    private readonly IBackend _backend;
+    private readonly Stopwatch _clock = new();
+    private readonly Action<GameScene> _draw;
+    private double _lastFrameAt;
+    private double _nextFrameAt;
+
+    public FrameLoop(GameScene scene, IBackend backend, bool fixedStep, bool paced)
+    {
+        _scene = scene;
+        _backend = backend;
+        FixedStep = fixedStep;
+        Paced = paced;
+        _draw = backend.Draw;
+    }
+
+    public bool FixedStep { get; }
+
+    /// <summary>Waits between frames so the target rate is never exceeded (a window); off when headless.</summary>
+    public bool Paced { get; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Seconds of wall time from the loop's start to the end of its first frame.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>Runs until the application quits, the window closes or <paramref name="maxFrames"/> frames have run.</summary>
+    public int Run(int? maxFrames = null)
+    {
+        var application = _scene.Services.Application;
+        while (!application.QuitRequested && !_backend.CloseRequested && (maxFrames is null || FramesRun < maxFrames))
+            RunFrame();
+        return FramesRun;
+    }
+
+    public void RunFrame()
+    {
+        if (!_clock.IsRunning) _clock.Start();
+        double now = _clock.Elapsed.TotalSeconds;
+        float target = _scene.Time.TargetFrameLength;
+        float delta = FixedStep || FramesRun == 0 ? target : (float)Math.Min(now - _lastFrameAt, MaxFrameLength);
+        _lastFrameAt = now;
+
+        _backend.PollInput(_scene);
+        _scene.RunFrame(delta, _draw);
+        _backend.Present(_scene);
+        FramesRun++;
+        FirstFrameSeconds ??= _clock.Elapsed.TotalSeconds;
+
+        if (!Paced) return;
+        // Aim at a steady grid of frame starts; after a long frame start the grid again from now.
+        _nextFrameAt = Math.Max(_nextFrameAt + target, now);
+        double wait = _nextFrameAt - _clock.Elapsed.TotalSeconds;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        while (_clock.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Reflection;
+using Tarnwick.Runtime.Content;
+using Tarnwick.Runtime.Diagnostics;
+using Tarnwick.Runtime.Platform;
+using Tarnwick.Runtime.Scene;
+using Tarnwick.Runtime.Storage;
+using Tarnwick.Runtime.Text;
+
+namespace Tarnwick.Runtime.Hosting;
+
+/// <summary>
+/// Puts a run together: the data folders, the log, stored settings, analytics, the application,
+/// the content, the scene loaded from its file and the frame loop on a back end. The app and every
+/// game test build their runs through it, so both take the same road.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const string MainScene = "Scenes/Main.yaml";
+    public const string DefaultIdentifier = "org.tarnwick.puzzles";
+
+    private GameHost(GameScene scene, IBackend backend, FrameLoop loop, DataPaths paths)
+    {
+        Scene = scene;
+        Backend = backend;
+        Loop = loop;
+        Paths = paths;
+    }
+
+    public GameScene Scene { get; }
+    public IBackend Backend { get; }
+    public FrameLoop Loop { get; }
+    public DataPaths Paths { get; }
+    public SceneServices Services => Scene.Services;
+
+    /// <summary>
+    /// Builds the run and loads <paramref name="scenePath"/> (a content path; null: an empty scene).
+    /// Throws <see cref="SceneFiles.SceneFileException"/> when the scene file is broken.
+    /// </summary>
+    public static GameHost Create(LaunchOptions options, IBackend backend, IEnumerable<Assembly> componentAssemblies,
+        string? scenePath = MainScene, TextWriter? console = null, Func<string, string?>? getEnv = null)
+    {
+        getEnv ??= Environment.GetEnvironmentVariable;
+        var paths = DataPaths.Resolve(options.DataDir, getEnv);
+        var log = new Log(paths.LogFile, console);
+        try
+        {
+            var registry = ComponentRegistry.FromAssemblies([typeof(Component).Assembly, .. componentAssemblies]);
+            var content = new ContentStore(ContentRoot.Find(options.ContentDir), registry, log);
+            var culture = CultureInfo.CurrentUICulture;
+            var services = new SceneServices
+            {
+                Log = log,
+                DebugLog = new DebugLog(),
+                Settings = new SettingsStore(paths.SettingsFile, log),
+                Analytics = new Analytics(paths.AnalyticsFile, log, () => DateTimeOffset.UtcNow),
+                Application = new Application(ReadIdentifier(content, log), log, new ProcessLauncher(), getEnv,
+                    culture.Equals(CultureInfo.InvariantCulture) ? null : culture.EnglishName),
+                Content = content,
+                Seed = options.Seed ?? Environment.TickCount,
+            };
+            backend.Prepare(content, services);
+            var scene = new GameScene(services);
+            services.Application.UnloadUnusedAssetsRequested += scene.Resources.ReleaseUnused;
+            if (scenePath is not null) scene.Resources.LoadScene(scenePath);
+            backend.Open(scene);
+            var loop = new FrameLoop(scene, backend, options.FixedStep || options.Headless, paced: !options.Headless);
+            return new GameHost(scene, backend, loop, paths);
+        }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs frames until the game quits or the frame limit of the options is reached.</summary>
+    public int Run(int? maxFrames) => Loop.Run(maxFrames);
+
+    public void Dispose()
+    {
+        Backend.Dispose();
+        Scene.Services.Log.Dispose();
+    }
+
+    /// <summary>The application identifier is a setting of the content ("identifier" in app.json).</summary>
+    private static string ReadIdentifier(ContentStore content, Log log)
+    {
+        var file = content.Resolve("app.json");
+        if (file is null || !File.Exists(file)) return DefaultIdentifier;
+        try
+        {
+            var id = JsonReader.Parse(File.ReadAllText(file))["identifier"];
+            return id.Exists && id.Text.Length > 0 ? id.Text : DefaultIdentifier;
+        }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            log.Warning($"app.json: {e.Message}; using the identifier {DefaultIdentifier}");
+            return DefaultIdentifier;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Tarnwick.Runtime.Hosting;
+
+/// <summary>
+/// The command line of the game. Every option is listed once in <see cref="Specs"/>, which also
+/// writes the usage text; parsing fails with a one-line message on an unknown or malformed option.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public static readonly IReadOnlyList<OptionSpec> Specs =
+    [
+        new("--frames", "N", "quit after N frames"),
+        new("--fixed-step", null, "advance every frame by exactly 1/target seconds, whatever the wall clock does"),
+        new("--headless", null, "no window and no sound card; frames run back to back (implies --fixed-step)"),
+        new("--seed", "N", "seed of the scene's random numbers (default: from the clock)"),
+        new("--data-dir", "DIR", "keep settings.json, game.log and analytics.jsonl in DIR instead of the XDG folders"),
+        new("--content", "DIR", "read the game's content from DIR"),
+        new("--help", null, "show this help"),
+    ];
+
+    private readonly Dictionary<string, List<string>> _values = [];
+
+    public int? Frames { get; private set; }
+    public bool FixedStep { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ContentDir { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Values of options that the game adds beyond the runtime's own (see <see cref="Parse"/>).</summary>
+    public bool Has(string option) => _values.ContainsKey(option);
+
+    public IReadOnlyList<string> ValuesOf(string option) => _values.TryGetValue(option, out var v) ? v : [];
+
+    /// <summary>
+    /// Parses the arguments against the runtime's options and <paramref name="extra"/> ones.
+    /// Gives null and a one-line <paramref name="error"/> when an option is unknown, repeated, or
+    /// lacks or has a bad value.
+    /// </summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, IReadOnlyList<OptionSpec>? extra = null)
+    {
+        var specs = extra is null ? Specs : [.. Specs, .. extra];
+        var options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+            var spec = specs.FirstOrDefault(s => s.Name == arg);
+            if (spec is null) { error = $"unknown option '{args[i]}'"; return null; }
+            if (options._values.ContainsKey(spec.Name) && !spec.Repeatable) { error = $"option {spec.Name} given twice"; return null; }
+            string value = "";
+            if (spec.ValueName is not null)
+            {
+                if (inline is not null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else { error = $"option {spec.Name} needs a value {spec.ValueName}"; return null; }
+                if (value.Length == 0) { error = $"option {spec.Name} needs a value {spec.ValueName}"; return null; }
+            }
+            else if (inline is not null) { error = $"option {spec.Name} takes no value"; return null; }
+            if (!options._values.TryGetValue(spec.Name, out var list)) options._values[spec.Name] = list = [];
+            list.Add(value);
+            if (!options.Apply(spec.Name, value, out error)) return null;
+        }
+        return options;
+    }
+
+    public static string Usage(string program, IReadOnlyList<OptionSpec>? extra = null)
+    {
+        var specs = extra is null ? Specs : [.. Specs, .. extra];
+        var lines = specs.Select(s =>
+        {
+            var left = s.ValueName is null ? s.Name : $"{s.Name} {s.ValueName}";
+            return $"  {left,-26} {s.Help}";
+        });
+        return $"usage: {program} [options]\n" + string.Join('\n', lines);
+    }
+
+    private bool Apply(string name, string value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                { error = $"--frames needs a whole number above 0, not '{value}'"; return false; }
+                Frames = frames;
+                break;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                { error = $"--seed needs a whole number, not '{value}'"; return false; }
+                Seed = seed;
+                break;
+            case "--fixed-step": FixedStep = true; break;
+            case "--headless": Headless = true; FixedStep = true; break;
+            case "--data-dir": DataDir = value; break;
+            case "--content": ContentDir = value; break;
+            case "--help": Help = true; break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Tarnwick.Runtime.Scene;
+
+public sealed partial class GameScene
+{
+    /// <summary>
+    /// Runs one frame. The order, which every component may rely on:
+    /// <list type="number">
+    /// <item>time advances by the frame's real length (times the time scale for game time);</item>
+    /// <item>input queued since the last frame is applied (touches, pointer, keys that went down);</item>
+    /// <item><c>Start</c> of every component switched on since the last frame (and of those that
+    /// these calls switch on);</item>
+    /// <item><c>Update</c> of every started component, in the order they were switched on;</item>
+    /// <item>routines waiting for the next frame or for seconds that have passed are resumed;</item>
+    /// <item>the back end draws (<paramref name="draw"/>);</item>
+    /// <item>routines waiting for the end of the frame are resumed;</item>
+    /// <item>destroys asked for in this frame, and delayed ones now due, take effect.</item>
+    /// </list>
+    /// </summary>
+    public void RunFrame(float realDelta, Action<GameScene>? draw = null)
+    {
+        Time.Advance(realDelta);
+        Input.BeginFrame(Time.RealtimeSinceStartup);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.ResumeFrame();
+        draw?.Invoke(this);
+        Routines.ResumeEndOfFrame();
+        RunDestroys();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Raised after every frame, once the destroys have been carried out.</summary>
+    public event Action? FrameEnded;
+}

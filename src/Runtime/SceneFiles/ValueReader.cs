@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Runtime.Mathematics;
+using YamlDotNet.RepresentationModel;
+
+namespace Tarnwick.Runtime.SceneFiles;
+
+/// <summary>Reads plain values (numbers, booleans, text, enums, vectors, colours) from YAML nodes.</summary>
+internal static class ValueReader
+{
+    public static bool IsPlain(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3)
+        || type == typeof(Vector4) || type == typeof(Color) || type == typeof(decimal);
+
+    /// <summary>Reads a plain value; gives an error text instead when the node does not fit.</summary>
+    public static object? Read(YamlNode node, Type type, out string? error)
+    {
+        error = null;
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4)) return ReadVector(node, type, out error);
+        if (type == typeof(Color)) return ReadColor(node, out error);
+        if (node is not YamlScalarNode scalar || scalar.Value is null)
+        {
+            error = $"expected {Describe(type)}";
+            return null;
+        }
+        var text = scalar.Value;
+        if (type == typeof(string)) return text;
+        if (type == typeof(bool))
+        {
+            if (text is "true" or "True") return true;
+            if (text is "false" or "False") return false;
+            error = $"expected true or false, found '{text}'";
+            return null;
+        }
+        if (type.IsEnum)
+        {
+            if (Enum.GetNames(type).Contains(text, StringComparer.Ordinal)) return Enum.Parse(type, text);
+            error = $"expected one of {string.Join(", ", Enum.GetNames(type))} for {type.Name}, found '{text}'";
+            return null;
+        }
+        try
+        {
+            object value = Type.GetTypeCode(type) switch
+            {
+                TypeCode.Int32 => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Int64 => long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Single => ParseFloat(text),
+                TypeCode.Double => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture),
+                TypeCode.Byte => byte.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Int16 => short.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                _ => throw new FormatException(),
+            };
+            return value;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            error = $"expected {Describe(type)}, found '{text}'";
+            return null;
+        }
+    }
+
+    public static string Describe(Type type) => type switch
+    {
+        _ when type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) => "a whole number",
+        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(string) => "a text",
+        _ when type == typeof(Vector2) => "a list of 2 numbers [x, y]",
+        _ when type == typeof(Vector3) => "a list of 2 or 3 numbers [x, y, z]",
+        _ when type == typeof(Vector4) => "a list of 4 numbers",
+        _ when type == typeof(Color) => "a colour: [r, g, b] or [r, g, b, a] from 0 to 1, or \"#RRGGBB\" / \"#RRGGBBAA\"",
+        _ when type.IsEnum => $"one of {string.Join(", ", Enum.GetNames(type))}",
+        _ => type.Name,
+    };
+
+    private static float ParseFloat(string text)
+    {
+        var v = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(v) ? v : throw new FormatException();
+    }
+
+    private static float[]? Numbers(YamlNode node, int min, int max, out string? error)
+    {
+        error = null;
+        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max) return null;
+        var values = new float[seq.Children.Count];
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (seq.Children[i] is not YamlScalarNode { Value: { } t }) return null;
+            try { values[i] = ParseFloat(t); }
+            catch (Exception e) when (e is FormatException or OverflowException) { return null; }
+        }
+        return values;
+    }
+
+    private static object? ReadVector(YamlNode node, Type type, out string? error)
+    {
+        int min = type == typeof(Vector4) ? 4 : 2, max = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
+        var n = Numbers(node, min, max, out error);
+        if (n is null) { error = $"expected {Describe(type)}"; return null; }
+        if (type == typeof(Vector2)) return new Vector2(n[0], n[1]);
+        if (type == typeof(Vector3)) return new Vector3(n[0], n[1], n.Length > 2 ? n[2] : 0f);
+        return new Vector4(n[0], n[1], n[2], n[3]);
+    }
+
+    private static object? ReadColor(YamlNode node, out string? error)
+    {
+        error = null;
+        if (node is YamlScalarNode { Value: { } hex } && Color.TryParseHex(hex, out var c)) return c;
+        var n = Numbers(node, 3, 4, out _);
+        if (n is not null && n.All(v => v is >= 0f and <= 1f)) return new Color(n[0], n[1], n[2], n.Length > 3 ? n[3] : 1f);
+        error = $"expected {Describe(typeof(Color))}";
+        return null;
+    }
+}
