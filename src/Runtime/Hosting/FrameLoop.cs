@@ -54,8 +54,8 @@ public sealed class FrameLoop
     {
         if (!_clock.IsRunning) _clock.Start();
         double now = _clock.Elapsed.TotalSeconds;
-        float target = _scene.Time.TargetFrameLength;
-        float delta = FixedStep || FramesRun == 0 ? target : (float)Math.Min(now - _lastFrameAt, MaxFrameLength);
+        double target = _scene.Time.TargetFrameSeconds;
+        double delta = FixedStep || FramesRun == 0 ? target : Math.Min(now - _lastFrameAt, MaxFrameLength);
         _lastFrameAt = now;
 
         _backend.PollInput(_scene);

@@ -16,7 +16,7 @@ public sealed partial class GameScene
     /// <item>destroys asked for in this frame, and delayed ones now due, take effect.</item>
     /// </list>
     /// </summary>
-    public void RunFrame(float realDelta, Action<GameScene>? draw = null)
+    public void RunFrame(double realDelta, Action<GameScene>? draw = null)
     {
         Time.Advance(realDelta);
         Input.BeginFrame(Time.RealtimeSinceStartup);

@@ -44,14 +44,18 @@ public sealed class GameTime
     /// <summary>Seconds of real time one frame should last at the target rate.</summary>
     public float TargetFrameLength => 1f / _targetFrameRate;
 
+    /// <summary>The same in double precision, which the fixed-step loop advances by.</summary>
+    public double TargetFrameSeconds => 1.0 / _targetFrameRate;
+
     /// <summary>Starts a new frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
-    internal void Advance(float realDelta)
+    /// <remarks>Totals are summed in double precision, so a fixed-step run keeps exact time over long runs.</remarks>
+    internal void Advance(double realDelta)
     {
-        if (!(realDelta >= 0f) || !float.IsFinite(realDelta)) realDelta = 0f;
+        if (!(realDelta >= 0) || !double.IsFinite(realDelta)) realDelta = 0;
         FrameCount++;
-        UnscaledDeltaTime = realDelta;
+        UnscaledDeltaTime = (float)realDelta;
         RealtimeSinceStartup += realDelta;
-        DeltaTime = realDelta * _timeScale;
-        Time += DeltaTime;
+        DeltaTime = (float)(realDelta * _timeScale);
+        Time += realDelta * _timeScale;
     }
 }
