@@ -1,4 +1,7 @@
+using System.Globalization;
 using Tarnwick.Runtime.Hosting;
+using Tarnwick.Runtime.Platform;
+using Tarnwick.Runtime.Raylib;
 using Tarnwick.Runtime.SceneFiles;
 
 namespace Tarnwick.App;
@@ -8,44 +11,85 @@ internal static class Launcher
 {
     private const string Program = "tarnwick-puzzles";
 
+    /// <summary>Options of the desktop window, beside the runtime's own.</summary>
+    private static readonly IReadOnlyList<OptionSpec> WindowOptions =
+    [
+        new("--fullscreen", null, "start in full screen (F11 switches)"),
+        new("--screenshot", "PATH", "write the last frame as a PNG (with --frames N)"),
+        new("--screenshot-at", "FRAME:PATH", "write frame FRAME as a PNG; may be given several times", Repeatable: true),
+        new("--scene", "PATH", "play another scene file of the content (a content path)"),
+    ];
+
     public static int Run(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out var error);
+        var options = LaunchOptions.Parse(args, out var error, WindowOptions);
+        ScreenshotPlan? screenshots = null;
+        if (options is not null && !TryPlanScreenshots(options, out screenshots, out error)) options = null;
         if (options is null)
         {
             Console.Error.WriteLine($"{Program}: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage(Program));
+            Console.Error.WriteLine(LaunchOptions.Usage(Program, WindowOptions));
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage(Program));
+            Console.WriteLine(LaunchOptions.Usage(Program, WindowOptions));
             return 0;
         }
 
-        // Until the window lands every run is headless.
-        IBackend backend = new NullBackend();
+        var paths = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        IBackend backend = options.Headless
+            ? new NullBackend()
+            : new RaylibBackend(screenshots!, Path.Combine(paths.StateDirectory, "screenshots"), fullScreen: options.Has("--fullscreen"));
+        var scenePath = options.ValuesOf("--scene") is [var s] ? s : GameHost.MainScene;
         GameHost host;
         try
         {
-            host = GameHost.Create(options, backend, [typeof(tarnwick.GameAssembly).Assembly]);
+            host = GameHost.Create(options, backend, [typeof(tarnwick.GameAssembly).Assembly], scenePath);
         }
         catch (SceneFileException e)
         {
             Console.Error.WriteLine($"{Program}: the game's content is damaged:\n{e.Message}");
+            backend.Dispose();
             return 1;
         }
-        catch (DirectoryNotFoundException e)
+        catch (Exception e) when (e is DirectoryNotFoundException or InvalidOperationException)
         {
             Console.Error.WriteLine($"{Program}: {e.Message}");
+            backend.Dispose();
             return 1;
         }
         using (host)
         {
-            host.Services.Log.Info($"Running {(options.Headless ? "headless" : "with a window")}, seed {host.Services.Seed}");
+            host.Services.Log.Info($"Running {(options.Headless ? "headless" : "in a window")}, seed {host.Services.Seed}");
             int frames = host.Run(options.Frames);
-            host.Services.Log.Info($"Stopped after {frames} frames");
+            var sinceStart = host.Loop.FirstFrameAt - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            host.Services.Log.Info($"Stopped after {frames} frames; the first frame was shown {sinceStart?.TotalSeconds:0.000} s after the process started");
         }
         return 0;
+    }
+
+    private static bool TryPlanScreenshots(LaunchOptions options, out ScreenshotPlan plan, out string? error)
+    {
+        plan = new ScreenshotPlan();
+        error = null;
+        bool any = options.Has("--screenshot") || options.Has("--screenshot-at");
+        if (any && options.Headless) { error = "screenshots need a window: leave out --headless"; return false; }
+        if (options.ValuesOf("--screenshot") is [var last])
+        {
+            if (options.Frames is not { } frames) { error = "--screenshot needs --frames N (the last frame is saved)"; return false; }
+            plan.Add(frames, last);
+        }
+        foreach (var at in options.ValuesOf("--screenshot-at"))
+        {
+            int colon = at.IndexOf(':');
+            if (colon <= 0 || !int.TryParse(at[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame <= 0 || colon == at.Length - 1)
+            {
+                error = $"--screenshot-at needs FRAME:PATH with a frame number above 0, not '{at}'";
+                return false;
+            }
+            plan.Add(frame, at[(colon + 1)..]);
+        }
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using Tarnwick.Runtime.Diagnostics;
+using Tarnwick.Runtime.Rendering;
 
 namespace Tarnwick.Runtime.Content;
 
@@ -15,11 +16,42 @@ public sealed class ContentStore
 
     public ContentStore(string root, ComponentRegistry components, Log log)
     {
-        Root = Path.GetFullPath(root);
+        // Without the trailing separator: Resolve tests paths against Root + separator.
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         Components = components;
         Log = log;
+        Shaders = new ShaderLibrary(this, log);
         AddLoader(new TextAssetLoader());
+        AddLoader(new ImageTextureLoader());
+        AddLoader(new TextureLoader(this));
+        AddLoader(new SpriteLoader(this));
+        AddLoader(new RenderTextureLoader());
+        AddLoader(new MaterialLoader(this, Shaders));
+        AddLoader(new Audio.AudioClipLoader());
     }
+
+    public ShaderLibrary Shaders { get; }
+
+    /// <summary>The project's sorting and object layers (content/Layers.yaml); a broken file is logged and only the defaults are used.</summary>
+    public Layers Layers
+    {
+        get
+        {
+            if (_layers is not null) return _layers;
+            try
+            {
+                _layers = Layers.Load(this);
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error($"{e.Message}; only the default layers are used");
+                _layers = Layers.Minimal;
+            }
+            return _layers;
+        }
+    }
+
+    private Layers? _layers;
 
     public string Root { get; }
     public ComponentRegistry Components { get; }
@@ -44,7 +76,11 @@ public sealed class ContentStore
         return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
-    /// <summary>Loads (once) the asset of the given type from a content file; throws naming the file on failure.</summary>
+    /// <summary>
+    /// Loads (once) the asset of the given type from a content file. A file that is missing or
+    /// unusable throws an <see cref="IOException"/>, <see cref="InvalidDataException"/> or
+    /// <see cref="FormatException"/> naming the file.
+    /// </summary>
     public object LoadAsset(Type assetType, string contentPath)
     {
         if (_assets.TryGetValue((assetType, contentPath), out var cached)) return cached;
@@ -52,7 +88,17 @@ public sealed class ContentStore
             throw new InvalidDataException($"no loader for assets of type {assetType.Name} (asked for {contentPath})");
         var full = Resolve(contentPath) ?? throw new InvalidDataException($"'{contentPath}' is not a path inside the content folder");
         if (!File.Exists(full)) throw new FileNotFoundException($"asset file not found: {contentPath}", full);
-        var asset = loader.Load(full, contentPath);
+        object asset;
+        try
+        {
+            asset = loader.Load(full, contentPath);
+        }
+        catch (Exception e) when (e is not (IOException or InvalidDataException or FormatException
+                                      or UnauthorizedAccessException or OutOfMemoryException))
+        {
+            // A decoder may throw anything; the scene loader reports file faults, not crashes.
+            throw new InvalidDataException($"{contentPath} cannot be loaded as {assetType.Name}: {e.Message}", e);
+        }
         _assets[(assetType, contentPath)] = asset;
         return asset;
     }

@@ -41,6 +41,9 @@ public sealed class FrameLoop
     /// <summary>Seconds of wall time from the loop's start to the end of its first frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
+    /// <summary>When the first frame had been presented (UTC).</summary>
+    public DateTime? FirstFrameAt { get; private set; }
+
     /// <summary>Runs until the application quits, the window closes or <paramref name="maxFrames"/> frames have run.</summary>
     public int Run(int? maxFrames = null)
     {
@@ -62,7 +65,11 @@ public sealed class FrameLoop
         _scene.RunFrame(delta, _draw);
         _backend.Present(_scene);
         FramesRun++;
-        FirstFrameSeconds ??= _clock.Elapsed.TotalSeconds;
+        if (FirstFrameSeconds is null)
+        {
+            FirstFrameSeconds = _clock.Elapsed.TotalSeconds;
+            FirstFrameAt = DateTime.UtcNow;
+        }
 
         if (!Paced) return;
         // Aim at a steady grid of frame starts; after a long frame start the grid again from now.

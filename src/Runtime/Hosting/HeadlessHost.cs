@@ -18,6 +18,9 @@ public sealed class HeadlessHost : IDisposable
     public GameScene Scene => _host.Scene;
     public GameHost Host => _host;
 
+    /// <summary>The back end that records what each frame would draw.</summary>
+    public NullBackend Backend => (NullBackend)_host.Backend;
+
     /// <summary>Seconds of real time one frame lasts (1/target rate).</summary>
     public float FrameLength => Scene.Time.TargetFrameLength;
 

@@ -1,4 +1,5 @@
 using Tarnwick.Runtime.Scene;
+using Tarnwick.Runtime.Timing;
 
 namespace Tarnwick.Runtime.Routines;
 
@@ -6,7 +7,8 @@ namespace Tarnwick.Runtime.Routines;
 /// Runs the stepped routines of one scene. A routine is stepped at once when it starts; after that
 /// <see cref="ResumeFrame"/> resumes those waiting for a frame or for seconds (after the updates)
 /// and <see cref="ResumeEndOfFrame"/> those waiting for the end of the frame (after drawing).
-/// A routine waiting for another resumes immediately when that one finishes or is stopped.
+/// A routine waiting for another resumes immediately when that one finishes or is stopped (and goes
+/// on at once when it is already over); a nested routine stops with the routine that runs it.
 /// Slots are pooled, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RoutineScheduler
@@ -22,13 +24,15 @@ public sealed class RoutineScheduler
         public int WaitFrame;        // frame in which the current wait began
         public double ResumeAt;      // game time, for Seconds
         public RoutineHandle WaitingOn;
+        public RoutineHandle Nested;  // the routine started by Wait.For(iterator): part of this one
+        public bool Stepping;         // inside its own MoveNext
     }
 
     private readonly List<Slot> _slots = [];
     private readonly Stack<int> _free = new();
     private readonly List<int> _freedThisFrame = [];   // reusable only once _active forgets them
     private readonly List<int> _active = [];       // running slots in start order
-    private readonly List<int> _endOfFrame = [];
+    private readonly List<(int Slot, int Generation)> _endOfFrame = [];
     private readonly Func<int> _frame;
     private readonly Func<double> _time;
     private readonly Action<string> _warn;
@@ -67,6 +71,7 @@ public sealed class RoutineScheduler
         slot.Body = body;
         slot.Name = name;
         slot.WaitingOn = default;
+        slot.Nested = default;
         _active.Add(index);
         RunningCount++;
         owner.RoutineCount++;
@@ -115,7 +120,7 @@ public sealed class RoutineScheduler
             int i = _active[k];
             var s = _slots[i];
             if (!s.Running || s.WaitFrame >= frame) continue;
-            if (s.Kind == WaitKind.NextFrame || (s.Kind == WaitKind.Seconds && now >= s.ResumeAt)) Step(i);
+            if (s.Kind == WaitKind.NextFrame || (s.Kind == WaitKind.Seconds && now + GameTime.SameMoment >= s.ResumeAt)) Step(i);
         }
         Compact();
     }
@@ -126,9 +131,10 @@ public sealed class RoutineScheduler
         int count = _endOfFrame.Count;
         for (int k = 0; k < count; k++)
         {
-            int i = _endOfFrame[k];
+            var (i, generation) = _endOfFrame[k];
             var s = _slots[i];
-            if (s.Running && s.Kind == WaitKind.EndOfFrame) Step(i);
+            // The generation check: the routine that queued this may have stopped and its slot gone to another.
+            if (s.Running && s.Generation == generation && s.Kind == WaitKind.EndOfFrame) Step(i);
         }
         // Waits for the end of the frame begun by those steps belong to the next frame.
         _endOfFrame.RemoveRange(0, count);
@@ -139,37 +145,53 @@ public sealed class RoutineScheduler
     {
         var s = _slots[index];
         int generation = s.Generation;
-        bool more;
-        try
+        var owner = s.Owner!;
+        var body = s.Body!;
+        while (true)
         {
-            more = s.Body!.MoveNext();
-        }
-        catch (Exception e)
-        {
-            _fault(s.Owner!, e);
-            more = false;
-        }
-        // The routine may have been stopped (and its slot even reused) from inside its own step.
-        if (!s.Running || s.Generation != generation) return;
-        if (!more) { Finish(index, stopped: false); return; }
+            bool more;
+            s.Stepping = true;
+            try
+            {
+                more = body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _fault(owner, e);
+                more = false;
+            }
+            s.Stepping = false;
+            // The routine may have been stopped from inside its own step: it is disposed only now
+            // that the step is over, so its finally blocks run once and after the rest of the step.
+            if (!s.Running || s.Generation != generation)
+            {
+                DisposeStopped(body);
+                return;
+            }
+            if (!more) { Finish(index, stopped: false); return; }
 
-        var wait = s.Body!.Current;
-        s.Kind = wait.Kind;
-        s.WaitFrame = _frame();
-        switch (wait.Kind)
-        {
-            case WaitKind.Seconds:
-                s.ResumeAt = _time() + wait.Seconds;
-                break;
-            case WaitKind.EndOfFrame:
-                _endOfFrame.Add(index);
-                break;
-            case WaitKind.Routine:
-                var target = wait.Nested is { } nested ? Start(s.Owner!, nested, null) : wait.Handle;
-                if (!s.Running || s.Generation != generation) return;
-                if (IsRunning(target)) s.WaitingOn = target;
-                else s.Kind = WaitKind.NextFrame; // already over: go on in the next frame
-                break;
+            var wait = body.Current;
+            s.Kind = wait.Kind;
+            s.WaitFrame = _frame();
+            s.Nested = default;
+            switch (wait.Kind)
+            {
+                case WaitKind.Seconds:
+                    s.ResumeAt = _time() + wait.Seconds;
+                    return;
+                case WaitKind.EndOfFrame:
+                    _endOfFrame.Add((index, generation));
+                    return;
+                case WaitKind.Routine:
+                    var target = wait.Nested is { } nested ? Start(owner, nested, null) : wait.Handle;
+                    if (!s.Running || s.Generation != generation) return;
+                    if (!IsRunning(target)) continue; // already over: go on at once
+                    s.WaitingOn = target;
+                    if (wait.Nested is not null) s.Nested = target;
+                    return;
+                default:
+                    return;
+            }
         }
     }
 
@@ -181,16 +203,17 @@ public sealed class RoutineScheduler
         s.Owner!.RoutineCount--;
         var finished = new RoutineHandle(index + 1, s.Generation);
         var body = s.Body;
+        var nested = s.Nested;
         s.Body = null;
         s.Owner = null;
         s.Name = null;
+        s.Nested = default;
         _activeDirty = true;
-        if (stopped)
-        {
-            try { body?.Dispose(); }
-            catch (Exception) { /* a finally block that throws while stopping is not worth a crash */ }
-        }
+        if (stopped && !s.Stepping) DisposeStopped(body);
         _freedThisFrame.Add(index);
+
+        // A nested routine is part of this one and stops with it (this one no longer waits for it).
+        if (stopped && Resolve(nested) is { } n && _slots[n].Running) Finish(n, stopped: true);
 
         // Wake the routines that waited for this one, in start order.
         for (int k = 0; k < _active.Count; k++)
@@ -200,9 +223,16 @@ public sealed class RoutineScheduler
             if (w.Running && w.Kind == WaitKind.Routine && w.WaitingOn == finished)
             {
                 w.WaitingOn = default;
+                w.Nested = default;
                 Step(i);
             }
         }
+    }
+
+    private static void DisposeStopped(IEnumerator<Wait>? body)
+    {
+        try { body?.Dispose(); }
+        catch (Exception) { /* a finally block that throws while stopping is not worth a crash */ }
     }
 
     private int? Resolve(RoutineHandle handle)

@@ -30,7 +30,10 @@ public readonly struct Wait
     /// <summary>Until a routine already started has finished (at once if it is not running).</summary>
     public static Wait For(RoutineHandle routine) => new(WaitKind.Routine, 0f, routine, null);
 
-    /// <summary>Runs <paramref name="routine"/> as a routine of the same owner and waits for it.</summary>
+    /// <summary>
+    /// Runs <paramref name="routine"/> as a routine of the same owner and waits for it. It is part
+    /// of the waiting routine: stopping that one stops it too.
+    /// </summary>
     public static Wait For(IEnumerator<Wait> routine) =>
         new(WaitKind.Routine, 0f, default, routine ?? throw new ArgumentNullException(nameof(routine)));
 }

@@ -1,7 +1,7 @@
 namespace Tarnwick.Runtime.Scene;
 
-/// <summary>A non-public field that the scene author sets and cloning copies.</summary>
-[AttributeUsage(AttributeTargets.Field)]
+/// <summary>A non-public field, or a property, that the scene author sets and cloning copies.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class AuthoredAttribute : Attribute;
 
 /// <summary>A public field that is run-time state only: scene files cannot set it and cloning leaves it at its default.</summary>

@@ -28,6 +28,7 @@ internal sealed class Cloner
         var copy = scene.CreateTemplate(source.Name);
         _objects[source] = copy;
         if (!source.ActiveSelf) copy.SetActive(false);
+        copy.Layer = source.Layer;
         copy.LocalPosition = source.LocalPosition;
         copy.LocalEulerAngles = source.LocalEulerAngles;
         copy.LocalScale = source.LocalScale;

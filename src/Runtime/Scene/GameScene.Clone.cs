@@ -12,14 +12,14 @@ public sealed partial class GameScene
     public SceneObject Instantiate(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Place(template, template.Position, template.WorldRotationQuaternion, null);
+        return Place(template, template.Position, template.WorldRotationQuaternion, template.WorldScale);
     }
 
     /// <summary>Clones a template as a root at a world position and rotation (angles in degrees).</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Vector3 eulerAngles)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Place(template, position, Rotations.FromEuler(eulerAngles), null);
+        return Place(template, position, Rotations.FromEuler(eulerAngles), template.LocalScale);
     }
 
     /// <summary>Clones a template under <paramref name="parent"/>, keeping the template's local placement.</summary>
@@ -33,16 +33,15 @@ public sealed partial class GameScene
         return clone;
     }
 
-    private SceneObject Place(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent)
+    private SceneObject Place(SceneObject template, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"cannot clone destroyed {template.Path}");
         using var batch = Batch();
         var clone = Cloner.Clone(template, this);
-        clone.LocalScale = template.LocalScale;
+        clone.LocalScale = scale;
         clone.LocalRotation = rotation;
         clone.LocalPosition = position;
-        if (parent is null) AddRoot(clone);
-        else clone.SetParent(parent, keepWorldPlacement: true);
+        AddRoot(clone);
         return clone;
     }
 }

@@ -1,3 +1,5 @@
+using Tarnwick.Runtime.Timing;
+
 namespace Tarnwick.Runtime.Scene;
 
 public sealed partial class GameScene
@@ -44,7 +46,7 @@ public sealed partial class GameScene
     {
         for (int i = _destroyLater.Count - 1; i >= 0; i--)
         {
-            if (_destroyLater[i].Due > Time.Time) continue;
+            if (_destroyLater[i].Due > Time.Time + GameTime.SameMoment) continue;
             _destroyAtEnd.Add(_destroyLater[i].Target);
             _destroyLater.RemoveAt(i);
         }

@@ -2,6 +2,7 @@ using Tarnwick.Runtime.Content;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Input;
 using Tarnwick.Runtime.Randomness;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Timing;
 
@@ -22,6 +23,8 @@ public sealed partial class GameScene
         Random = new GameRandom(services.Seed);
         Lifecycle = new Lifecycle(this);
         Resources = new SceneResources(this);
+        Rendering = new RenderWorld(this, services.Content.Layers, services.Content.Shaders);
+        Audio = new Audio.SoundMixer(services.Get<Audio.ISoundDevice>() ?? new Audio.NullSoundDevice(), services.Log);
         Routines = new RoutineScheduler(() => Time.FrameCount, () => Time.Time, Log.Warning, ReportFault);
     }
 
@@ -45,6 +48,12 @@ public sealed partial class GameScene
     public Platform.Application Application => Services.Application;
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The screen, layers, shaders and cameras of this scene, and its drawing version.</summary>
+    public RenderWorld Rendering { get; }
+
+    /// <summary>The sounds of this scene: voices playing, timed by real time, heard through the back end's sound device.</summary>
+    public Audio.SoundMixer Audio { get; }
 
     /// <summary>Texts and templates by resource path, and scene files.</summary>
     public SceneResources Resources { get; }

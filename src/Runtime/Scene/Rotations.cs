@@ -6,6 +6,7 @@ namespace Tarnwick.Runtime.Scene;
 public static class Rotations
 {
     private const float Deg = MathF.PI / 180f;
+    private const double DegreesPerRadian = 180.0 / Math.PI;
 
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg, degrees.X * Deg, degrees.Z * Deg);
@@ -13,24 +14,28 @@ public static class Rotations
     /// <summary>The angles of a rotation, each in [0, 360); a pure turn about z gives (0, 0, z).</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        // Rotation matrix elements for the z-x-y order used by FromEuler.
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        // In double precision and from the rotation matrix, so that close to x = ±90° (where y and
+        // z come from small elements) the angles still give back the same rotation.
+        double length = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        double w = q.W / length, x = q.X / length, y = q.Y / length, z = q.Z / length;
+        // Elements of the rotation matrix for the z-x-y order used by FromEuler (column vectors).
+        double m00 = 1 - 2 * (y * y + z * z), m02 = 2 * (x * z + w * y);
+        double m10 = 2 * (x * y + w * z), m11 = 1 - 2 * (x * x + z * z), m12 = 2 * (y * z - w * x);
+        double m20 = 2 * (x * z - w * y), m22 = 1 - 2 * (x * x + y * y);
+        double cosX = Math.Sqrt(m10 * m10 + m11 * m11);
+        double ax = Math.Atan2(-m12, cosX), ay, az;
+        if (cosX > 1e-6)
         {
-            // Looking straight up or down: y and z turn about the same axis; put it all in y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = 2f * MathF.Atan2(q.Y, q.W);
-            z = 0f;
+            ay = Math.Atan2(m02, m22);
+            az = Math.Atan2(m10, m11);
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // Looking straight up or down: y and z turn about the same axis; put it all in y.
+            ay = Math.Atan2(-m20, m00);
+            az = 0;
         }
-        return Normalize(new Vector3(x / Deg, y / Deg, z / Deg));
+        return Normalize(new Vector3((float)(ax * DegreesPerRadian), (float)(ay * DegreesPerRadian), (float)(az * DegreesPerRadian)));
     }
 
     public static Vector3 Normalize(Vector3 degrees) => new(Wrap(degrees.X), Wrap(degrees.Y), Wrap(degrees.Z));

@@ -100,6 +100,7 @@ public sealed partial class SceneObject
     internal void InvalidateWorld()
     {
         PlacementVersion++;
+        Scene.Rendering.Touch();
         if (_worldStale) return;
         _worldStale = true;
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].InvalidateWorld();

@@ -50,6 +50,7 @@ public sealed partial class SceneObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
+        Scene.Rendering.Touch();
         Scene.Lifecycle.RefreshActive(this);
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using Tarnwick.Runtime.Content;
 using Tarnwick.Runtime.Scene;
 using YamlDotNet.Core;
@@ -15,8 +14,9 @@ namespace Tarnwick.Runtime.SceneFiles;
 /// <c>children</c>. A component is written as its class name, alone or with a mapping of its
 /// authored fields (and <c>enabled</c>). References: "/Root/Child" to an object of the same file
 /// (to a component: the field's class on that object, or "/Root/Child#ClassName"), "res:Levels/Level2"
-/// to a template resource, and a content path to an asset. Loading is strict: every fault is
-/// collected with its file, line and column, and the load fails with all of them.
+/// to a template resource, and a content path to an asset; a path must lead to exactly one object.
+/// Loading is strict: every fault is collected with its file, line and column, and the load fails
+/// with all of them, in file order.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -70,7 +70,7 @@ public sealed class SceneLoader
     /// <summary>The state of reading one file.</summary>
     private sealed class FileReader(SceneLoader owner, string file)
     {
-        private static readonly HashSet<string> ObjectKeys = ["name", "active", "position", "rotation", "scale", "components", "children"];
+        private static readonly HashSet<string> ObjectKeys = ["name", "active", "layer", "position", "rotation", "scale", "components", "children"];
         private readonly List<SceneFileError> _errors = [];
         private readonly List<Action> _references = [];
         private readonly List<SceneObject> _roots = [];
@@ -90,10 +90,12 @@ public sealed class SceneLoader
                 throw new SceneFileException([new SceneFileError(file, 1, 1, "expected one YAML document holding a mapping with 'objects:' (a scene) or 'object:' (a template)")]);
 
             string expected = template ? "object" : "objects";
+            bool found = false;
             foreach (var (keyNode, value) in top.Children)
             {
                 var key = (keyNode as YamlScalarNode)?.Value;
                 if (key != expected) { Error(keyNode, $"unknown key '{key}': a {(template ? "template" : "scene")} file holds only '{expected}:'"); continue; }
+                found = true;
                 if (template)
                 {
                     if (value is YamlMappingNode m) ReadObject(m, null);
@@ -107,16 +109,19 @@ public sealed class SceneLoader
                 }
                 else Error(value, "expected a list of objects");
             }
-            if (_roots.Count == 0 && _errors.Count == 0) Error(top, $"no '{expected}:' in this file");
-            if (_errors.Count == 0) foreach (var resolve in _references) resolve();
-            if (_errors.Count > 0) throw new SceneFileException(_errors);
+            // "objects: []" is an empty scene; a file without the key at all is a mistake.
+            if (!found && _errors.Count == 0) Error(top, $"no '{expected}:' in this file");
+            // References are resolved even in a file with faults, so that one load reports them all.
+            foreach (var resolve in _references) resolve();
+            if (_errors.Count > 0)
+                throw new SceneFileException([.. _errors.OrderBy(e => e.Line).ThenBy(e => e.Column)]);
             return _roots;
         }
 
         private void ReadObject(YamlMappingNode node, SceneObject? parent)
         {
             var name = Scalar(node, "name");
-            if (name is null) { Error(node, "an object needs 'name:'"); return; }
+            if (string.IsNullOrWhiteSpace(name)) { Error(node, "an object needs 'name:'"); return; }
             if (name.Contains('/') || name.Contains('#')) Error(node, $"object name '{name}' may not contain '/' or '#'");
             var obj = owner._scene.CreateTemplate(name);
             if (parent is null) _roots.Add(obj);
@@ -129,6 +134,12 @@ public sealed class SceneLoader
                 {
                     case "name": break;
                     case "active": if (Plain<bool>(value) is { } a) obj.SetActive(a); break;
+                    case "layer":
+                        var layerName = (value as YamlScalarNode)?.Value ?? "";
+                        int layer = owner._content.Layers.ObjectLayer(layerName);
+                        if (layer < 0) Error(value, $"unknown object layer '{layerName}' (layers: {string.Join(", ", owner._content.Layers.ObjectLayers)})");
+                        else obj.Layer = layer;
+                        break;
                     case "position": if (Plain<Vector3>(value) is { } p) obj.LocalPosition = p; break;
                     case "rotation": if (Plain<Vector3>(value) is { } r) obj.LocalEulerAngles = r; break;
                     case "scale": if (Plain<Vector3>(value) is { } s) obj.LocalScale = s.Z == 0f && value is YamlSequenceNode { Children.Count: 2 } ? s with { Z = 1f } : s; break;
@@ -261,7 +272,7 @@ public sealed class SceneLoader
             foreach (var (keyNode, value) in m.Children)
             {
                 var name = (keyNode as YamlScalarNode)?.Value ?? "";
-                FieldInfo? field = AuthoredFields.Find(type, name);
+                var field = AuthoredFields.Find(type, name);
                 if (field is null) { Error(keyNode, $"{type.Name} has no field '{name}'"); continue; }
                 ReadInto(value, field.FieldType, v => field.SetValue(data, v), $"{what}.{name}");
             }
@@ -274,9 +285,11 @@ public sealed class SceneLoader
             if (text.StartsWith("res:", StringComparison.Ordinal))
             {
                 if (type != typeof(SceneObject)) { Error(node, $"{what}: a template resource can only be given to an object field"); return; }
-                var template = owner._loadTemplateResource(text[4..]);
-                if (template is null) Error(node, $"{what}: no template resource '{text[4..]}'");
-                else set(template);
+                var resourcePath = text[4..];
+                var template = owner._loadTemplateResource(resourcePath);
+                if (template is not null) set(template);
+                else if (owner._content.TemplateFile(resourcePath) is null) Error(node, $"{what}: no template resource '{resourcePath}'");
+                else Error(node, $"{what}: the template resource '{resourcePath}' cannot be loaded (its faults are in the log)");
                 return;
             }
             if (!text.StartsWith('/')) { Error(node, $"{what}: expected a path from the file's root like \"/Root/Child\", or \"res:Path\""); return; }
@@ -285,8 +298,8 @@ public sealed class SceneLoader
                 var hash = text.IndexOf('#');
                 var path = hash < 0 ? text : text[..hash];
                 var className = hash < 0 ? null : text[(hash + 1)..];
-                var target = FindPath(path);
-                if (target is null) { Error(node, $"{what}: no object at '{path}' in this file"); return; }
+                var target = FindPath(path, out var problem);
+                if (target is null) { Error(node, $"{what}: {problem}"); return; }
                 if (type == typeof(SceneObject))
                 {
                     if (className is not null) Error(node, $"{what}: an object field takes a path without '#'");
@@ -294,19 +307,41 @@ public sealed class SceneLoader
                     return;
                 }
                 Component? component = className is null ? target.GetComponent(type) : target.GetComponent(className);
-                if (component is null || !type.IsInstanceOfType(component))
-                    Error(node, $"{what}: '{path}' has no {className ?? type.Name} component");
+                if (component is null) Error(node, $"{what}: '{path}' has no {className ?? type.Name} component");
+                else if (!type.IsInstanceOfType(component)) Error(node, $"{what}: '{text}' is a {className}, not a {type.Name}");
                 else set(component);
             });
         }
 
-        private SceneObject? FindPath(string path)
+        /// <summary>
+        /// The object at "/Root/Child/…" among the file's objects. A step that matches two objects
+        /// of the same name is a fault: the file would silently point at whichever came first.
+        /// </summary>
+        private SceneObject? FindPath(string path, out string problem)
         {
-            var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+            problem = $"no object at '{path}' in this file";
+            var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) return null;
-            foreach (var root in _roots)
-                if (root.Name == parts[0]) return parts.Length == 1 ? root : root.FindByPath(parts[1]);
-            return null;
+            IReadOnlyList<SceneObject> candidates = _roots;
+            SceneObject? current = null;
+            foreach (var part in parts)
+            {
+                SceneObject? next = null;
+                foreach (var c in candidates)
+                {
+                    if (c.Name != part) continue;
+                    if (next is not null)
+                    {
+                        problem = $"'{path}' is ambiguous: more than one object called '{part}' there";
+                        return null;
+                    }
+                    next = c;
+                }
+                if (next is null) return null;
+                current = next;
+                candidates = next.Children;
+            }
+            return current;
         }
 
         private T? Plain<T>(YamlNode node) where T : struct

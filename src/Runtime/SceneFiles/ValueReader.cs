@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Runtime.Mathematics;
+using Tarnwick.Runtime.Rendering;
 using YamlDotNet.RepresentationModel;
 
 namespace Tarnwick.Runtime.SceneFiles;
@@ -10,7 +11,7 @@ internal static class ValueReader
 {
     public static bool IsPlain(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3)
-        || type == typeof(Vector4) || type == typeof(Color) || type == typeof(decimal);
+        || type == typeof(Vector4) || type == typeof(Color) || type == typeof(decimal) || type == typeof(RectF);
 
     /// <summary>Reads a plain value; gives an error text instead when the node does not fit.</summary>
     public static object? Read(YamlNode node, Type type, out string? error)
@@ -18,6 +19,13 @@ internal static class ValueReader
         error = null;
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4)) return ReadVector(node, type, out error);
         if (type == typeof(Color)) return ReadColor(node, out error);
+        if (type == typeof(RectF))
+        {
+            var r = Numbers(node, 4, 4, out error);
+            if (r is not null) return new RectF(r[0], r[1], r[2], r[3]);
+            error = "expected a rectangle [x, y, width, height]";
+            return null;
+        }
         if (node is not YamlScalarNode scalar || scalar.Value is null)
         {
             error = $"expected {Describe(type)}";
@@ -40,17 +48,24 @@ internal static class ValueReader
         }
         try
         {
-            object value = Type.GetTypeCode(type) switch
+            // Each arm is boxed on its own: a switch expression of bare numbers would widen them
+            // all to one common type (double) and the field would refuse the box.
+            return Type.GetTypeCode(type) switch
             {
-                TypeCode.Int32 => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
-                TypeCode.Int64 => long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
-                TypeCode.Single => ParseFloat(text),
-                TypeCode.Double => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture),
-                TypeCode.Byte => byte.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
-                TypeCode.Int16 => short.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Int32 => (object)int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Int64 => (object)long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Int16 => (object)short.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.SByte => (object)sbyte.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.UInt32 => (object)uint.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.UInt64 => (object)ulong.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.UInt16 => (object)ushort.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Byte => (object)byte.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                TypeCode.Single => (object)ParseFloat(text),
+                TypeCode.Double => (object)ParseDouble(text),
+                TypeCode.Decimal => (object)decimal.Parse(text, NumberStyles.Number, CultureInfo.InvariantCulture),
+                TypeCode.Char when text.Length == 1 => (object)text[0],
                 _ => throw new FormatException(),
             };
-            return value;
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
@@ -61,8 +76,10 @@ internal static class ValueReader
 
     public static string Describe(Type type) => type switch
     {
-        _ when type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) => "a whole number",
-        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(sbyte) => "a whole number",
+        _ when type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(byte) => "a whole number from 0",
+        _ when type == typeof(float) || type == typeof(double) || type == typeof(decimal) => "a number",
+        _ when type == typeof(char) => "one character",
         _ when type == typeof(bool) => "true or false",
         _ when type == typeof(string) => "a text",
         _ when type == typeof(Vector2) => "a list of 2 numbers [x, y]",
@@ -77,6 +94,12 @@ internal static class ValueReader
     {
         var v = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
         return float.IsFinite(v) ? v : throw new FormatException();
+    }
+
+    private static double ParseDouble(string text)
+    {
+        var v = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return double.IsFinite(v) ? v : throw new FormatException();
     }
 
     private static float[]? Numbers(YamlNode node, int min, int max, out string? error)

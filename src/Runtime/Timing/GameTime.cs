@@ -6,6 +6,13 @@ namespace Tarnwick.Runtime.Timing;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>
+    /// Game times closer than this (seconds) are the same moment. Sums of frame lengths and delays
+    /// given in single precision carry rounding, and a wait of exactly 1 s at 30 frames a second
+    /// must end in frame 30, not 31. Far shorter than any frame.
+    /// </summary>
+    internal const double SameMoment = 1e-5;
+
     private float _timeScale = 1f;
     private int _targetFrameRate = 30;
 

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Runtime.Audio;
+using Tarnwick.Runtime.Content;
+using Tarnwick.Runtime.Raylib.Audio;
+using Tarnwick.Runtime.Diagnostics;
+using Tarnwick.Runtime.Hosting;
+using Tarnwick.Runtime.Input;
+using Tarnwick.Runtime.Raylib.Rendering;
+using Tarnwick.Runtime.Scene;
+using Tarnwick.Runtime.Skia;
+using Key = Tarnwick.Runtime.Input.Key;
+
+namespace Tarnwick.Runtime.Raylib;
+
+/// <summary>
+/// The desktop back end: a resizable window with the game's title and icon, drawing through
+/// raylib, mouse (pointer −1), touches (0, 1, …) and keys into the scene's input queue, F11 for full
+/// screen, screenshots on request. Every raylib call happens on the thread that opened the window.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const string Title = "Tarnwick Puzzles";
+    public const int MinWidth = 640, MinHeight = 360;
+
+    private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    ];
+
+    private readonly int _width, _height;
+    private readonly bool _fullScreen;
+    private readonly ScreenshotPlan _screenshots;
+    private readonly string _screenshotFolder;
+    private Log _log = null!;
+    private FontCatalog? _fonts;
+    private SceneDrawer? _drawer;
+    private DebugOverlay? _overlay;
+    private bool _open;
+    private RaylibSoundDevice? _sound;
+    private bool _mouseDown;
+    private readonly Dictionary<int, Vector2> _touches = [];
+    private int _frame;
+
+    /// <param name="screenshotFolder">where raylib's own F12 screenshots may go (never the user's folders)</param>
+    public RaylibBackend(ScreenshotPlan screenshots, string screenshotFolder, int width = 1280, int height = 720, bool fullScreen = false)
+    {
+        _screenshots = screenshots;
+        _screenshotFolder = screenshotFolder;
+        _width = width;
+        _height = height;
+        _fullScreen = fullScreen;
+    }
+
+    public bool CloseRequested => _open && Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Texts rasterised so far; stays put while the same texts are shown.</summary>
+    public int TextRasterisations => _drawer?.Texts.Rasterisations ?? 0;
+
+    public void Prepare(ContentStore content, SceneServices services)
+    {
+        _log = services.Log;
+        _sound = RaylibSoundDevice.Open(_log);
+        services.Add<ISoundDevice>(_sound);
+    }
+
+    public void Open(GameScene scene)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(_width, _height, Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _open = true;
+        Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape is the game's back key, never a way out of the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        // Our loop paces the frames; raylib must not wait on its own as well.
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        Rlgl.DisableBackfaceCulling();
+        // raylib saves a screenshot into the working folder when F12 is pressed; keep that folder ours.
+        Directory.CreateDirectory(_screenshotFolder);
+        Directory.SetCurrentDirectory(_screenshotFolder);
+
+        _fonts = new FontCatalog(_log);
+        var text = new TextRasterizer(_fonts, _log);
+        _drawer = new SceneDrawer(_log, text);
+        _overlay = new DebugOverlay(text, _drawer.Textures);
+        SetIcon(scene.Services.Content);
+        if (_fullScreen) ToggleFullScreen(scene);
+        UpdateScreen(scene);
+    }
+
+    public void PollInput(GameScene scene)
+    {
+        UpdateScreen(scene);
+        double now = scene.Time.RealtimeSinceStartup;
+        var input = scene.Input;
+
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        int touchCount = Raylib_cs.Raylib.GetTouchPointCount();
+        // On desktops a touch screen also moves the mouse; while real touches are reported, they speak alone.
+        if (touchCount == 0 || _mouseDown)
+        {
+            if (down && !_mouseDown) input.Enqueue(InputEvent.Down(-1, mouse, now));
+            else if (down) input.Enqueue(InputEvent.Move(-1, mouse, now));
+            else if (_mouseDown) input.Enqueue(InputEvent.Up(-1, mouse, now));
+            else input.Enqueue(InputEvent.Move(-1, mouse, now));
+            _mouseDown = down;
+        }
+        PollTouches(input, touchCount, now);
+
+        foreach (var (raylibKey, key) in Keys)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(raylibKey)) input.Enqueue(InputEvent.Press(key, now));
+            if (Raylib_cs.Raylib.IsKeyReleased(raylibKey)) input.Enqueue(InputEvent.Release(key, now));
+        }
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(scene);
+    }
+
+    private void PollTouches(InputState input, int count, double now)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib_cs.Raylib.GetTouchPointId(i);
+            if (id < 0) continue;
+            var p = Raylib_cs.Raylib.GetTouchPosition(i);
+            seen.Add(id);
+            input.Enqueue(_touches.ContainsKey(id) ? InputEvent.Move(id, p, now) : InputEvent.Down(id, p, now));
+            _touches[id] = p;
+        }
+        foreach (var id in _touches.Keys.ToArray())
+        {
+            if (seen.Contains(id)) continue;
+            input.Enqueue(InputEvent.Up(id, _touches[id], now));
+            _touches.Remove(id);
+        }
+    }
+
+    public void Draw(GameScene scene)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _drawer!.Draw(scene);
+        _overlay!.Draw(scene.DebugLog);
+    }
+
+    public void Present(GameScene scene)
+    {
+        _frame++;
+        if (!_screenshots.IsEmpty)
+        {
+            foreach (var path in _screenshots.PathsFor(_frame)) SaveScreenshot(path);
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            if (!Raylib_cs.Raylib.ExportImage(image, Path.GetFullPath(path))) _log.Error($"Screenshot could not be written to {path}");
+            else _log.Info($"Screenshot of frame {_frame} written to {path}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void UpdateScreen(GameScene scene)
+    {
+        scene.Rendering.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        scene.Rendering.Screen.FullScreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
+    }
+
+    private static void ToggleFullScreen(GameScene scene)
+    {
+        // Borderless full screen keeps the desktop's resolution and switches back cleanly.
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        UpdateScreen(scene);
+    }
+
+    private void SetIcon(ContentStore content)
+    {
+        var icon = content.Resolve("icon.svg");
+        if (icon is null || !File.Exists(icon)) return;
+        try
+        {
+            var (w, _) = SvgRasterizer.Measure(icon);
+            var raster = SvgRasterizer.Rasterize(icon, 128f / w);
+            unsafe
+            {
+                fixed (byte* data = raster.Pixels)
+                {
+                    var image = new Image { Data = data, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    Raylib_cs.Raylib.SetWindowIcon(image);
+                }
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            _log.Warning($"Window icon: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _sound?.Dispose();
+        _sound = null;
+        if (!_open) return;
+        _drawer?.Dispose();
+        _overlay?.Dispose();
+        _fonts?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        _open = false;
+    }
+}

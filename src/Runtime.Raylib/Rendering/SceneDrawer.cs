@@ -1,0 +1,262 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Runtime.Diagnostics;
+using Tarnwick.Runtime.Rendering;
+using Tarnwick.Runtime.Scene;
+using Tarnwick.Runtime.Skia;
+using RColor = Raylib_cs.Color;
+using MColor = Tarnwick.Runtime.Mathematics.Color;
+using Material = Tarnwick.Runtime.Rendering.Material;
+
+namespace Tarnwick.Runtime.Raylib.Rendering;
+
+/// <summary>
+/// Draws a scene's cameras in the order of the draw list. Every renderer becomes one quad whose
+/// corners are taken through its object's world placement and the camera's view to pixels, so
+/// rotation and scale come out as authored. A camera with a target texture draws into it; a
+/// render texture is stored bottom row first, so sampling one flips it back the right way up.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    /// <summary>Materials may ask for a bigger quad (a fraction of its size on each side) to leave room for a shadow.</summary>
+    public const string QuadMargin = "_QuadMargin";
+
+    private readonly DrawList _list = new();
+    private readonly GpuTextures _textures;
+    private readonly GpuShaders _shaders;
+    private readonly TextTextures _texts;
+    private readonly Log _log;
+
+    // The view of the camera being drawn: world point → pixel.
+    private Vector2 _viewCentre;
+    private float _halfWidth, _halfHeight;
+    private RectF _pixels;
+    private float _unitsPerPixel;
+
+    public SceneDrawer(Log log, TextRasterizer text)
+    {
+        _log = log;
+        _textures = new GpuTextures(log);
+        _shaders = new GpuShaders(log);
+        _texts = new TextTextures(text, _textures);
+    }
+
+    public GpuTextures Textures => _textures;
+
+    public TextTextures Texts => _texts;
+
+    public void Draw(GameScene scene)
+    {
+        _list.Build(scene);
+        var cameras = _list.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var items = _list.ItemsOf(i);
+            if (camera.TargetTexture is { } rt)
+            {
+                var target = _textures.GetTarget(rt);
+                Raylib_cs.Raylib.BeginTextureMode(target);
+                if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                DrawCamera(camera, items);
+                Raylib_cs.Raylib.EndTextureMode();
+            }
+            else
+            {
+                var r = camera.PixelRect;
+                Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+                if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                DrawCamera(camera, items);
+                Raylib_cs.Raylib.EndScissorMode();
+            }
+        }
+        _texts.Sweep();
+    }
+
+    private void DrawCamera(Camera camera, IReadOnlyList<DrawItem> items)
+    {
+        var c = camera.Object.Position;
+        _viewCentre = new Vector2(c.X, c.Y);
+        _halfHeight = camera.OrthographicSize;
+        _halfWidth = camera.HalfWidth;
+        _pixels = camera.TargetTexture is null ? camera.PixelRect : new RectF(0, 0, camera.PixelWidth, camera.PixelHeight);
+        _unitsPerPixel = camera.UnitsPerPixel;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var renderer = items[i].Renderer;
+            switch (renderer)
+            {
+                case SpriteRenderer s: DrawSprite(s); break;
+                case TextRenderer t: DrawText(t); break;
+                case ParticleSystemRenderer p: DrawParticles(p); break;
+                case MeshRenderer m: DrawMesh(m); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var obj = renderer.Object;
+        var scale = obj.WorldScale;
+        float pixelsPerUnitOnScreen = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / _unitsPerPixel;
+        float rasterScale = Math.Clamp(pixelsPerUnitOnScreen / sprite.PixelsPerUnit, 0.05f, 16f);
+        var (min, max) = sprite.LocalBounds;
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        float u0 = sprite.Rect.X / tw, u1 = sprite.Rect.XMax / tw;
+        float vTop = sprite.Rect.Y / th, vBottom = sprite.Rect.YMax / th;
+        if (sprite.Texture is RenderTexture) (vTop, vBottom) = (1f - vTop, 1f - vBottom);
+        if (renderer.FlipX) (u0, u1) = (u1, u0);
+        if (renderer.FlipY) (vTop, vBottom) = (vBottom, vTop);
+        var material = renderer.DrawMaterial;
+        var tint = renderer.Color * (material?.Color ?? MColor.White);
+        if (material is not null && _shaders.Get(material.Shader) is { } shader)
+        {
+            // A shader samples its main texture over 0…1, so the picture gets a texture of its own.
+            var own = _textures.Get(sprite.Texture, rasterScale);
+            DrawWithShader(shader, material, own, sprite.Texture is RenderTexture, obj.WorldMatrix, min, max, 0f, tint);
+            return;
+        }
+        var image = _textures.GetSprite(sprite.Texture, rasterScale);
+        Quad(image.Texture.Id, obj.WorldMatrix, min, max, image.Map(new Vector2(u0, vBottom)), image.Map(new Vector2(u1, vTop)), tint);
+    }
+
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        var material = renderer.DrawMaterial!;
+        var main = material.GetTexture(Material.MainTexture);
+        var texture = main is null ? default : _textures.Get(main, 1f);
+        uint id = main is null ? Rlgl.GetTextureIdDefault() : texture.Id;
+        float margin = Math.Clamp(material.GetFloat(QuadMargin), 0f, 1f);
+        Vector2 min = new(-0.5f - margin), max = new(0.5f + margin);
+        var world = renderer.Object.WorldMatrix;
+        if (_shaders.Get(material.Shader) is { } shader)
+        {
+            DrawWithShader(shader, material, texture, main is RenderTexture, world, min, max, margin, material.Color, id);
+            return;
+        }
+        // Default drawing: the main texture's offset and scale pick the part shown (fractions from the top-left).
+        var offset = material.GetTextureOffset(Material.MainTexture);
+        var tiling = material.GetTextureScale(Material.MainTexture);
+        float v0 = offset.Y + tiling.Y, v1 = offset.Y; // bottom and top of the quad
+        if (main is RenderTexture) (v0, v1) = (1f - v0, 1f - v1);
+        Quad(id, world, min, max, new Vector2(offset.X, v0), new Vector2(offset.X + tiling.X, v1), material.Color);
+    }
+
+    private void DrawText(TextRenderer renderer)
+    {
+        var obj = renderer.Object;
+        float scaleY = MathF.Abs(obj.WorldScale.Y);
+        if (scaleY <= 0f) return;
+        var entry = _texts.Get(renderer, renderer.FontSize * scaleY / _unitsPerPixel, renderer.MaxWidth * scaleY / _unitsPerPixel);
+        if (entry is null) return;
+        float unitsPerTextPixel = renderer.FontSize / entry.PixelSize;
+        float w = entry.Width * unitsPerTextPixel, h = entry.Height * unitsPerTextPixel;
+        float left = renderer.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2f };
+        var min = new Vector2(left, -h / 2f);
+        Quad(entry.Texture.Id, obj.WorldMatrix, min, min + new Vector2(w, h), new Vector2(0f, 1f), new Vector2(1f, 0f), MColor.White);
+    }
+
+    private void DrawParticles(ParticleSystemRenderer renderer)
+    {
+        uint id = Rlgl.GetTextureIdDefault();
+        Vector2 uv0 = new(0f, 1f), uv1 = new(1f, 0f);
+        if (renderer.Sprite is { } sprite)
+        {
+            var t = _textures.Get(sprite.Texture, Math.Clamp(0.2f / _unitsPerPixel / sprite.PixelsPerUnit, 0.05f, 4f));
+            id = t.Id;
+        }
+        foreach (var p in renderer.Particles)
+        {
+            var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position);
+            Quad(id, m, new Vector2(-0.5f), new Vector2(0.5f), uv0, uv1, p.Color);
+        }
+    }
+
+    /// <summary>
+    /// Draws one quad with a material's own shader. Its texture coordinates are the quad's own
+    /// (0,0) bottom-left to (1,1) top-right (beyond that by the margin); the shader maps them into
+    /// the main texture with <c>_MainTex_ST</c> (scale xy, offset zw, as fractions from the top-left)
+    /// and <c>_MainTex_FlipY</c> (1 for a render texture).
+    /// </summary>
+    private void DrawWithShader(GpuShaders.Compiled shader, Material material, Texture2D main, bool mainIsTarget,
+        Matrix4x4 world, Vector2 min, Vector2 max, float margin, MColor tint, uint? mainId = null)
+    {
+        Raylib_cs.Raylib.BeginShaderMode(shader.Shader);
+        var s = shader.Shader;
+        foreach (var (name, slot) in material.Textures)
+        {
+            if (name == Material.MainTexture) continue;
+            int loc = shader.Location(name);
+            if (loc >= 0 && slot.Texture is { } tex)
+            {
+                // Extra samplers are forgotten after every batch, so they are set for each draw.
+                var gpu = tex is RenderTexture rt ? _textures.GetTarget(rt).Texture : _textures.Get(tex, 1f);
+                Raylib_cs.Raylib.SetShaderValueTexture(s, loc, gpu);
+                SetFloat(shader, name + "_FlipY", tex is RenderTexture ? 1f : 0f);
+            }
+        }
+        var offset = material.GetTextureOffset(Material.MainTexture);
+        var tiling = material.GetTextureScale(Material.MainTexture);
+        SetVec4(shader, "_MainTex_ST", new Vector4(tiling.X, tiling.Y, offset.X, offset.Y));
+        SetFloat(shader, "_MainTex_FlipY", mainIsTarget ? 1f : 0f);
+        foreach (var (name, v) in material.Vectors) SetVec4(shader, name, v);
+        foreach (var (name, c) in material.Colors) SetVec4(shader, name, new Vector4(c.R, c.G, c.B, c.A));
+        foreach (var (name, f) in material.Floats) SetFloat(shader, name, f);
+        Quad(mainId ?? main.Id, world, min, max, new Vector2(-margin, -margin), new Vector2(1f + margin, 1f + margin), tint);
+        Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    private static void SetVec4(GpuShaders.Compiled shader, string name, Vector4 v)
+    {
+        int loc = shader.Location(name);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(shader.Shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    private static void SetFloat(GpuShaders.Compiled shader, string name, float v)
+    {
+        int loc = shader.Location(name);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(shader.Shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// One quad of the local rectangle <paramref name="min"/>–<paramref name="max"/> placed by
+    /// <paramref name="world"/>; <paramref name="uvMin"/> is the coordinate at the bottom-left corner.
+    /// </summary>
+    private void Quad(uint textureId, Matrix4x4 world, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, MColor tint)
+    {
+        var bl = ToPixel(world, min.X, min.Y);
+        var br = ToPixel(world, max.X, min.Y);
+        var tr = ToPixel(world, max.X, max.Y);
+        var tl = ToPixel(world, min.X, max.Y);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Byte(tint.R), Byte(tint.G), Byte(tint.B), Byte(tint.A));
+        Rlgl.TexCoord2f(uvMin.X, uvMax.Y); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uvMin.X, uvMin.Y); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uvMax.X, uvMin.Y); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uvMax.X, uvMax.Y); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Vector2 ToPixel(Matrix4x4 world, float x, float y)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), world);
+        float fx = (p.X - _viewCentre.X) / (2f * _halfWidth) + 0.5f;
+        float fy = 0.5f - (p.Y - _viewCentre.Y) / (2f * _halfHeight);
+        return new Vector2(_pixels.X + fx * _pixels.Width, _pixels.Y + fy * _pixels.Height);
+    }
+
+    private static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
+    public static RColor ToRaylib(MColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _shaders.Dispose();
+        _textures.Dispose();
+    }
+}

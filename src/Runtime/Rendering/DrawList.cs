@@ -1,0 +1,87 @@
+using Tarnwick.Runtime.Scene;
+
+namespace Tarnwick.Runtime.Rendering;
+
+/// <summary>
+/// The drawing order of one frame. Cameras draw by <see cref="Camera.Depth"/>, lower first (equal
+/// depths in the order they were switched on). Each camera draws the renderers it sees sorted by
+/// the place of their sorting layer in the project list, then by sorting order; ties go by world z
+/// (farther from the camera, i.e. larger z, first) and then by tree order (parents before children,
+/// earlier siblings first). The lists are reused from frame to frame.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<Renderer> _all = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<List<DrawItem>> _perCamera = [];
+    private readonly ItemOrder _itemOrder = new();
+    private readonly CameraOrder _cameraOrder = new();
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>What camera number <paramref name="index"/> draws, in drawing order.</summary>
+    public IReadOnlyList<DrawItem> ItemsOf(int index) => _perCamera[index];
+
+    public void Build(GameScene scene)
+    {
+        _all.Clear();
+        foreach (var root in scene.Roots) Collect(root);
+
+        _cameras.Clear();
+        foreach (var c in scene.Rendering.Cameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
+        _cameraOrder.Reset(_cameras);
+        _cameras.Sort(_cameraOrder);
+
+        while (_perCamera.Count < _cameras.Count) _perCamera.Add([]);
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var items = _perCamera[i];
+            items.Clear();
+            for (int k = 0; k < _all.Count; k++)
+            {
+                var r = _all[k];
+                if (!camera.Draws(r.Object)) continue;
+                items.Add(new DrawItem(r, r.Layer.Order, r.SortingOrder, r.Object.Position.Z, k));
+            }
+            items.Sort(_itemOrder);
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer { IsActiveAndEnabled: true, HasContent: true } r) _all.Add(r);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    private sealed class ItemOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.LayerOrder.CompareTo(b.LayerOrder);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = b.Z.CompareTo(a.Z);
+            return c != 0 ? c : a.TreeIndex.CompareTo(b.TreeIndex);
+        }
+    }
+
+    private sealed class CameraOrder : IComparer<Camera>
+    {
+        private List<Camera> _registration = [];
+        public void Reset(List<Camera> cameras) => _registration = cameras;
+        public int Compare(Camera? a, Camera? b)
+        {
+            int c = a!.Depth.CompareTo(b!.Depth);
+            return c != 0 ? c : _registration.IndexOf(a).CompareTo(_registration.IndexOf(b));
+        }
+    }
+}
+
+/// <summary>One renderer in a camera's drawing order, with the keys it was sorted by.</summary>
+public readonly record struct DrawItem(Renderer Renderer, int LayerOrder, int SortingOrder, float Z, int TreeIndex);

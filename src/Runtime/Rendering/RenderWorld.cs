@@ -1,0 +1,47 @@
+using Tarnwick.Runtime.Scene;
+
+namespace Tarnwick.Runtime.Rendering;
+
+/// <summary>
+/// What a scene draws: its screen, layers and shaders, the cameras switched on, and a version
+/// that every visible change bumps (placement, switches, renderer, camera and material values),
+/// so that a frame in which nothing visible changed can be told apart cheaply.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly GameScene _scene;
+
+    internal RenderWorld(GameScene scene, Layers layers, ShaderLibrary shaders)
+    {
+        _scene = scene;
+        Layers = layers;
+        Shaders = shaders;
+    }
+
+    public Screen Screen { get; } = new();
+    public Layers Layers { get; }
+    public ShaderLibrary Shaders { get; }
+
+    /// <summary>Bumped by every visible change of the scene (materials keep their own version).</summary>
+    public int Version { get; private set; }
+
+    public void Touch() => Version++;
+
+    /// <summary>Cameras switched on, in the order they were switched on.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+        Touch();
+    }
+
+    internal void RemoveCamera(Camera camera)
+    {
+        _cameras.Remove(camera);
+        Touch();
+    }
+
+    internal GameScene Scene => _scene;
+}

@@ -1,0 +1,3 @@
+namespace Tarnwick.Runtime.Rendering;
+
+public enum TextAlignment { Left, Center, Right }

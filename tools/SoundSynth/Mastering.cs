@@ -1,0 +1,44 @@
+namespace Tarnwick.Tools.SoundSynth;
+
+/// <summary>
+/// The last steps before a file is written: rumble and DC out, a common loudness, and a soft
+/// limiter that keeps the peaks below full scale.
+/// </summary>
+internal static class Mastering
+{
+    /// <summary>One-shots are matched by their loudest 50 ms, which is what the ear notices in a short sound.</summary>
+    public const double OneShotLoudness = -13.0;
+
+    /// <summary>Music sits below the effects (the game also plays it at 0.7).</summary>
+    public const double MusicLoudness = -18.0;
+
+    public static void OneShot(Signal s)
+    {
+        Filters.HighPass(s, 30);
+        s.Scale((float)(Db(OneShotLoudness) / Figures.LoudestWindow(s, 0.05)));
+        Limit(s, ceilingDb: -1.0);
+        Filters.FadeOut(s, 0.005);
+    }
+
+    public static void Track(Signal s)
+    {
+        Filters.HighPass(s, 30);
+        s.Scale((float)(Db(MusicLoudness) / Figures.Rms(s)));
+        Limit(s, ceilingDb: -2.0);
+    }
+
+    public static double Db(double db) => Math.Pow(10, db / 20);
+
+    /// <summary>Leaves everything below 60 % of the ceiling alone and bends what is above smoothly under it.</summary>
+    private static void Limit(Signal s, double ceilingDb)
+    {
+        double ceiling = Db(ceilingDb), knee = 0.6 * ceiling, room = ceiling - knee;
+        var x = s.Samples;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double a = Math.Abs(x[i]);
+            if (a <= knee) continue;
+            x[i] = (float)(Math.Sign(x[i]) * (knee + room * Math.Tanh((a - knee) / room)));
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Tarnwick.Tools.SoundSynth;
+
+// Writes the game's sounds into content/Sounds (or the folder given with --out) and prints the
+// figures of each file. The output is the same on every run.
+string? outDir = null;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+    else
+    {
+        Console.Error.WriteLine("usage: SoundSynth [--out DIR]");
+        return 2;
+    }
+}
+outDir ??= Path.Combine(RepositoryRoot(), "content", "Sounds");
+Directory.CreateDirectory(outDir);
+
+(string Name, Func<Signal> Make)[] effects =
+[
+    ("pop", Effects.Pop), ("tap", Effects.Tap), ("chime", Effects.Chime), ("whoosh", Effects.Whoosh),
+    ("snap", Effects.Snap), ("pickup", Effects.Pickup), ("win", Effects.Win),
+];
+(string Name, Func<Signal> Make)[] tracks = [("music-meadow", Music.Meadow), ("music-bubbles", Music.Bubbles)];
+
+uint seed = 1;
+foreach (var (name, make) in effects)
+{
+    var s = make();
+    Mastering.OneShot(s);
+    Write(name, s);
+}
+foreach (var (name, make) in tracks)
+{
+    var s = make();
+    Mastering.Track(s);
+    Write(name, s);
+}
+return 0;
+
+void Write(string name, Signal s)
+{
+    Wav.Write(Path.Combine(outDir, name + ".wav"), s, seed++);
+    Console.WriteLine(Figures.Describe(name, s));
+}
+
+static string RepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Tarnwick.slnx"))) return dir.FullName;
+    throw new DirectoryNotFoundException("run from inside the repository, or give --out DIR");
+}
