@@ -65,6 +65,8 @@ internal static class Launcher
             int frames = host.Run(options.Frames);
             var sinceStart = host.Loop.FirstFrameAt - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
             host.Services.Log.Info($"Stopped after {frames} frames; the first frame was shown {sinceStart?.TotalSeconds:0.000} s after the process started");
+            if (backend is RaylibBackend window)
+                host.Services.Log.Info($"{window.FramesSkipped} frames showed nothing new and were not drawn; {window.TextRasterisations} texts were rasterised");
         }
         return 0;
     }

@@ -43,6 +43,11 @@ public sealed class RaylibBackend : IBackend
     private bool _mouseDown;
     private readonly Dictionary<int, Vector2> _touches = [];
     private int _frame;
+    private const int RedrawAtLeastEvery = 60; // frames; in case the window system lost the picture
+    private long _lastStamp = long.MinValue;
+    private int _lastDebugVersion = int.MinValue;
+    private int _framesSinceDrawn;
+    private bool _skipping;
 
     /// <param name="screenshotFolder">where raylib's own F12 screenshots may go (never the user's folders)</param>
     public RaylibBackend(ScreenshotPlan screenshots, string screenshotFolder, int width = 1280, int height = 720, bool fullScreen = false)
@@ -140,23 +145,47 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>
+    /// Draws the frame, unless it would show exactly what the window already shows: then the last
+    /// picture stays up and only the input is polled. A full redraw still happens at least once a
+    /// second, after a resize, and for every screenshot.
+    /// </summary>
     public void Draw(GameScene scene)
     {
+        long stamp = _drawer!.Prepare(scene);
+        int debugVersion = scene.DebugLog.Visible ? scene.DebugLog.Version : -1;
+        bool same = stamp == _lastStamp && debugVersion == _lastDebugVersion && _framesSinceDrawn < RedrawAtLeastEvery
+                    && !Raylib_cs.Raylib.IsWindowResized() && _screenshots.PathsFor(_frame + 1).Count == 0;
+        _skipping = same;
+        if (same)
+        {
+            _framesSinceDrawn++;
+            FramesSkipped++;
+            return;
+        }
+        _lastStamp = stamp;
+        _lastDebugVersion = debugVersion;
+        _framesSinceDrawn = 0;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _drawer!.Draw(scene);
+        _drawer.Draw();
         _overlay!.Draw(scene.DebugLog);
     }
 
     public void Present(GameScene scene)
     {
         _frame++;
-        if (!_screenshots.IsEmpty)
+        if (_skipping)
         {
-            foreach (var path in _screenshots.PathsFor(_frame)) SaveScreenshot(path);
+            Raylib_cs.Raylib.PollInputEvents();
+            return;
         }
+        foreach (var path in _screenshots.PathsFor(_frame)) SaveScreenshot(path);
         Raylib_cs.Raylib.EndDrawing();
     }
+
+    /// <summary>Frames in which nothing visible changed, so nothing was drawn.</summary>
+    public int FramesSkipped { get; private set; }
 
     private void SaveScreenshot(string path)
     {

@@ -45,9 +45,16 @@ internal sealed class SceneDrawer : IDisposable
 
     public TextTextures Texts => _texts;
 
-    public void Draw(GameScene scene)
+    /// <summary>Works out this frame's drawing order; gives its stamp (see <see cref="DrawList.Stamp"/>).</summary>
+    public long Prepare(GameScene scene)
     {
         _list.Build(scene);
+        return _list.Stamp;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> worked out.</summary>
+    public void Draw()
+    {
         var cameras = _list.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {

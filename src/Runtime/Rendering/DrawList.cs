@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarnwick.Runtime.Scene;
 
 namespace Tarnwick.Runtime.Rendering;
@@ -18,6 +19,13 @@ public sealed class DrawList
     private readonly CameraOrder _cameraOrder = new();
 
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>
+    /// A fingerprint of everything visible in this frame: the scene's drawing version, the screen,
+    /// the target textures and the version of every material drawn. Equal stamps on two frames mean
+    /// the second would draw the same picture, so a window may keep showing the first.
+    /// </summary>
+    public long Stamp { get; private set; }
 
     /// <summary>What camera number <paramref name="index"/> draws, in drawing order.</summary>
     public IReadOnlyList<DrawItem> ItemsOf(int index) => _perCamera[index];
@@ -46,6 +54,19 @@ public sealed class DrawList
             }
             items.Sort(_itemOrder);
         }
+        Stamp = ComputeStamp(scene);
+    }
+
+    private long ComputeStamp(GameScene scene)
+    {
+        var screen = scene.Rendering.Screen;
+        long stamp = scene.Rendering.Version;
+        stamp = stamp * 1_000_003L + screen.Width * 8191L + screen.Height;
+        foreach (var camera in _cameras)
+            if (camera.TargetTexture is { } rt) stamp = stamp * 31 + rt.Generation * 2 + (rt.IsCreated() ? 1 : 0);
+        foreach (var r in _all)
+            if (r.DrawMaterial is { } m) stamp = stamp * 31 + m.Version + RuntimeHelpers.GetHashCode(m);
+        return stamp;
     }
 
     private void Collect(SceneObject obj)

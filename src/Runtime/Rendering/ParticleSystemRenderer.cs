@@ -14,7 +14,8 @@ public class ParticleSystemRenderer : Renderer
 
     [Authored] public Sprite? Sprite { get => _sprite; set { _sprite = value; Changed(); } }
 
-    /// <summary>The particles to draw this frame, in world space; the particle system fills it.</summary>
+    /// <summary>The particles to draw this frame, in world space. The particle system fills it and
+    /// bumps the drawing version (<see cref="RenderWorld.Touch"/>) whenever it changes them.</summary>
     public List<Particle> Particles { get; } = [];
 
     public override bool HasContent => Particles.Count > 0;

@@ -109,4 +109,22 @@ public sealed class CameraAndMaterialTests : IDisposable
             Assert.NotEqual(before, _f.Scene.Rendering.Version);
         }
     }
+
+    [Fact]
+    public void The_frame_stamp_stays_while_nothing_visible_changes_and_moves_with_a_material()
+    {
+        _f.AddCamera("Main");
+        var sprite = _f.AddSprite("a");
+        sprite.SharedMaterial = new Material(_f.Scene.Rendering.Shaders.Default);
+        TestScenes.Step(_f.Scene);
+        _f.Frame.Build(_f.Scene);
+        long still = _f.Frame.Stamp;
+        TestScenes.Step(_f.Scene, 3);
+        _f.Frame.Build(_f.Scene);
+        Assert.Equal(still, _f.Frame.Stamp);
+
+        sprite.SharedMaterial.SetFloat("_Glow", 1f); // the shared asset itself, not through the renderer
+        _f.Frame.Build(_f.Scene);
+        Assert.NotEqual(still, _f.Frame.Stamp);
+    }
 }
