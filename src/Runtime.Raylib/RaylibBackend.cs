@@ -105,15 +105,26 @@ public sealed class RaylibBackend : IBackend
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
         int touchCount = Raylib_cs.Raylib.GetTouchPointCount();
         // On desktops a touch screen also moves the mouse; while real touches are reported, they speak alone.
         if (touchCount == 0 || _mouseDown)
         {
-            if (down && !_mouseDown) input.Enqueue(InputEvent.Down(-1, mouse, now));
-            else if (down) input.Enqueue(InputEvent.Move(-1, mouse, now));
-            else if (_mouseDown) input.Enqueue(InputEvent.Up(-1, mouse, now));
-            else input.Enqueue(InputEvent.Move(-1, mouse, now));
-            _mouseDown = down;
+            // The went-down and went-up flags catch a click that began and ended between two polls
+            // as far as the window system reports it.
+            if (!_mouseDown && (down || pressed))
+            {
+                input.Enqueue(InputEvent.Down(-1, mouse, now));
+                _mouseDown = true;
+            }
+            else if (_mouseDown && down) input.Enqueue(InputEvent.Move(-1, mouse, now));
+            if (_mouseDown && (!down || released))
+            {
+                input.Enqueue(InputEvent.Up(-1, mouse, now));
+                _mouseDown = false;
+            }
+            if (!_mouseDown && !pressed) input.Enqueue(InputEvent.Move(-1, mouse, now));
         }
         PollTouches(input, touchCount, now);
 

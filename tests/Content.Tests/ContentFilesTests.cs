@@ -1,3 +1,4 @@
+using Tarnwick.Runtime.Animation;
 using Tarnwick.Runtime.Audio;
 using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.SceneFiles;
@@ -12,7 +13,7 @@ namespace Tarnwick.Content.Tests;
 /// </summary>
 public sealed class ContentFilesTests
 {
-    public enum FileKind { Scene, Template, Json, Layers, Material, RenderTexture, Unchecked }
+    public enum FileKind { Scene, Template, Json, Layers, Material, RenderTexture, AnimationClip, AnimatorController, Unchecked }
 
     /// <summary>
     /// What each data file is read as. A YAML file that fits none of these fails as unchecked: a new
@@ -21,6 +22,8 @@ public sealed class ContentFilesTests
     private static FileKind KindOf(string contentPath) => contentPath switch
     {
         _ when contentPath.EndsWith(".json", StringComparison.Ordinal) => FileKind.Json,
+        _ when contentPath.EndsWith(".anim.yaml", StringComparison.Ordinal) => FileKind.AnimationClip,
+        _ when contentPath.EndsWith(".controller.yaml", StringComparison.Ordinal) => FileKind.AnimatorController,
         _ when contentPath.StartsWith("Scenes/", StringComparison.Ordinal) => FileKind.Scene,
         _ when contentPath.StartsWith("Resources/", StringComparison.Ordinal) => FileKind.Template,
         Layers.FileName => FileKind.Layers,
@@ -67,6 +70,12 @@ public sealed class ContentFilesTests
                 break;
             case FileKind.RenderTexture:
                 content.Store.LoadAsset<RenderTexture>(contentPath);
+                break;
+            case FileKind.AnimationClip:
+                content.Store.LoadAsset<AnimationClip>(contentPath);
+                break;
+            case FileKind.AnimatorController:
+                content.Store.LoadAsset<AnimatorController>(contentPath);
                 break;
             case FileKind.Json:
                 JsonReader.Parse(File.ReadAllText(Path.Combine(ShippedContent.Root, contentPath)));

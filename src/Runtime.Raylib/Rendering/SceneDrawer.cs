@@ -32,6 +32,7 @@ internal sealed class SceneDrawer : IDisposable
     private float _halfWidth, _halfHeight;
     private RectF _pixels;
     private float _unitsPerPixel;
+    private bool _drawingToTarget;
 
     public SceneDrawer(Log log, TextRasterizer text)
     {
@@ -88,16 +89,21 @@ internal sealed class SceneDrawer : IDisposable
         _halfWidth = camera.HalfWidth;
         _pixels = camera.TargetTexture is null ? camera.PixelRect : new RectF(0, 0, camera.PixelWidth, camera.PixelHeight);
         _unitsPerPixel = camera.UnitsPerPixel;
+        _drawingToTarget = camera.TargetTexture is not null;
         for (int i = 0; i < items.Count; i++)
         {
             var renderer = items[i].Renderer;
+            bool masked = renderer is UI.Graphic g && BeginMask(g);
             switch (renderer)
             {
+                case UI.Image image: DrawImage(image); break;
+                case UI.Label label: DrawLabel(label); break;
                 case SpriteRenderer s: DrawSprite(s); break;
                 case TextRenderer t: DrawText(t); break;
                 case ParticleSystemRenderer p: DrawParticles(p); break;
                 case MeshRenderer m: DrawMesh(m); break;
             }
+            if (masked) EndMask();
         }
         Rlgl.DrawRenderBatchActive();
     }
@@ -162,22 +168,119 @@ internal sealed class SceneDrawer : IDisposable
         float w = entry.Width * unitsPerTextPixel, h = entry.Height * unitsPerTextPixel;
         float left = renderer.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2f };
         var min = new Vector2(left, -h / 2f);
-        Quad(entry.Texture.Id, obj.WorldMatrix, min, min + new Vector2(w, h), new Vector2(0f, 1f), new Vector2(1f, 0f), MColor.White);
+        Quad(entry.Texture.Id, obj.WorldMatrix, min, min + new Vector2(w, h), new Vector2(0f, 1f), new Vector2(1f, 0f), renderer.Color);
+    }
+
+    private void DrawImage(UI.Image image)
+    {
+        var obj = image.Object;
+        var r = image.DrawRect;
+        var min = new Vector2(r.X, r.Y);
+        var max = new Vector2(r.XMax, r.YMax);
+        if (image.Sprite is not { } sprite)
+        {
+            Quad(Rlgl.GetTextureIdDefault(), obj.WorldMatrix, min, max, Vector2.Zero, Vector2.One, image.Color);
+            return;
+        }
+        var scale = obj.WorldScale;
+        float pixelsPerUnitOnScreen = MathF.Max(MathF.Abs(scale.X * r.Width / sprite.Size.X), MathF.Abs(scale.Y * r.Height / sprite.Size.Y)) / _unitsPerPixel;
+        var gpu = _textures.GetSprite(sprite.Texture, Math.Clamp(pixelsPerUnitOnScreen / sprite.PixelsPerUnit, 0.05f, 16f));
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        var uvBottomLeft = new Vector2(sprite.Rect.X / tw, sprite.Rect.YMax / th);
+        var uvTopRight = new Vector2(sprite.Rect.XMax / tw, sprite.Rect.Y / th);
+        if (sprite.Texture is RenderTexture) (uvBottomLeft.Y, uvTopRight.Y) = (1f - uvBottomLeft.Y, 1f - uvTopRight.Y);
+        if (image.Type == UI.ImageType.Sliced && sprite.Border != Vector4.Zero)
+        {
+            DrawSliced(image, sprite, gpu, min, max, uvBottomLeft, uvTopRight);
+            return;
+        }
+        Quad(gpu.Texture.Id, obj.WorldMatrix, min, max, gpu.Map(uvBottomLeft), gpu.Map(uvTopRight), image.Color);
+    }
+
+    /// <summary>Nine quads: corners at their own size, edges stretched one way, the middle both ways.</summary>
+    private void DrawSliced(UI.Image image, Sprite sprite, GpuImage gpu, Vector2 min, Vector2 max, Vector2 uvBl, Vector2 uvTr)
+    {
+        var b = sprite.Border; // left, bottom, right, top in texture units
+        float s = image.BorderScale;
+        float w = max.X - min.X, h = max.Y - min.Y;
+        // Borders shrink together when the rectangle is smaller than they are.
+        float fit = MathF.Min(1f, MathF.Min(w / MathF.Max((b.X + b.Z) * s, 1e-4f), h / MathF.Max((b.Y + b.W) * s, 1e-4f)));
+        float[] xs = [min.X, min.X + b.X * s * fit, max.X - b.Z * s * fit, max.X];
+        float[] ys = [min.Y, min.Y + b.Y * s * fit, max.Y - b.W * s * fit, max.Y];
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        float[] us = [uvBl.X, uvBl.X + b.X / tw, uvTr.X - b.Z / tw, uvTr.X];
+        float dvb = b.Y / th, dvt = b.W / th, sign = uvTr.Y < uvBl.Y ? -1f : 1f;
+        float[] vs = [uvBl.Y, uvBl.Y + sign * dvb, uvTr.Y - sign * dvt, uvTr.Y];
+        var world = image.Object.WorldMatrix;
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+                Quad(gpu.Texture.Id, world, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]),
+                    gpu.Map(new Vector2(us[i], vs[j])), gpu.Map(new Vector2(us[i + 1], vs[j + 1])), image.Color);
+    }
+
+    private void DrawLabel(UI.Label label)
+    {
+        var obj = label.Object;
+        float scaleY = MathF.Abs(obj.WorldScale.Y), scaleX = MathF.Abs(obj.WorldScale.X);
+        if (scaleY <= 0f) return;
+        var rect = label.RectTransform.Rect;
+        var entry = _texts.Get(label, label.FontSize * scaleY / _unitsPerPixel, label.Wrap ? rect.Width * scaleX / _unitsPerPixel : 0f);
+        if (entry is null) return;
+        float unitsPerTextPixel = label.FontSize / entry.PixelSize;
+        float w = entry.Width * unitsPerTextPixel, h = entry.Height * unitsPerTextPixel;
+        float left = label.Alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.XMax - w,
+            _ => rect.Center.X - w / 2f,
+        };
+        var min = new Vector2(left, rect.Center.Y - h / 2f);
+        Quad(entry.Texture.Id, obj.WorldMatrix, min, min + new Vector2(w, h), new Vector2(0f, 1f), new Vector2(1f, 0f), label.Color);
+    }
+
+    /// <summary>Clips the next draws to the graphic's masks (intersected with the camera's own rectangle).</summary>
+    private bool BeginMask(UI.Graphic graphic)
+    {
+        if (graphic.Mask is not { IsActiveAndEnabled: true } mask) return false;
+        var rect = mask.RectTransform.Rect;
+        var world = mask.Object.WorldMatrix;
+        var a = ToPixel(world, rect.X, rect.Y);
+        var b = ToPixel(world, rect.XMax, rect.YMax);
+        float x0 = MathF.Max(MathF.Min(a.X, b.X), _pixels.X), y0 = MathF.Max(MathF.Min(a.Y, b.Y), _pixels.Y);
+        float x1 = MathF.Min(MathF.Max(a.X, b.X), _pixels.XMax), y1 = MathF.Min(MathF.Max(a.Y, b.Y), _pixels.YMax);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginScissorMode((int)x0, (int)y0, Math.Max(0, (int)(x1 - x0)), Math.Max(0, (int)(y1 - y0)));
+        return true;
+    }
+
+    private void EndMask()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_drawingToTarget)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+            return;
+        }
+        var r = _pixels;
+        Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
     }
 
     private void DrawParticles(ParticleSystemRenderer renderer)
     {
         uint id = Rlgl.GetTextureIdDefault();
         Vector2 uv0 = new(0f, 1f), uv1 = new(1f, 0f);
+        float aspect = 1f; // height over width: a particle is Size wide and keeps its sprite's shape
         if (renderer.Sprite is { } sprite)
         {
             var t = _textures.Get(sprite.Texture, Math.Clamp(0.2f / _unitsPerPixel / sprite.PixelsPerUnit, 0.05f, 4f));
             id = t.Id;
+            aspect = sprite.Rect.Height / MathF.Max(sprite.Rect.Width, 1e-4f);
         }
+        var half = new Vector2(0.5f, 0.5f * aspect);
         foreach (var p in renderer.Particles)
         {
             var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position);
-            Quad(id, m, new Vector2(-0.5f), new Vector2(0.5f), uv0, uv1, p.Color);
+            Quad(id, m, -half, half, uv0, uv1, p.Color);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tarnwick.Runtime.Mathematics;
 using Raylib_cs;
 using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Skia;
@@ -22,34 +23,44 @@ internal sealed class TextTextures(TextRasterizer rasterizer, GpuTextures textur
         public bool Used;
     }
 
-    private readonly ConditionalWeakTable<TextRenderer, Entry> _entries = [];
-    private readonly List<(TextRenderer Owner, Entry Entry)> _live = [];
+    private readonly ConditionalWeakTable<Renderer, Entry> _entries = [];
+    private readonly List<(Renderer Owner, Entry Entry)> _live = [];
     private int _frames;
 
     /// <summary>Rasterisations done so far (for measuring that unchanged text is not drawn again).</summary>
     public int Rasterisations { get; private set; }
 
-    public Entry? Get(TextRenderer renderer, float pixelSize, float maxWidthPixels)
+    public Entry? Get(TextRenderer renderer, float pixelSize, float maxWidthPixels) =>
+        Get(renderer, renderer.TextVersion, renderer.Text, renderer.Language, renderer.Alignment, renderer.Bold, pixelSize, maxWidthPixels);
+
+    public Entry? Get(UI.Label label, float pixelSize, float maxWidthPixels) =>
+        Get(label, label.TextVersion, label.Text, label.Language, label.Alignment, label.Bold, pixelSize, maxWidthPixels);
+
+    /// <summary>
+    /// The texture of a text, rasterised in white (the drawer tints it with the text's colour, so a
+    /// colour or fade animation costs no rasterising).
+    /// </summary>
+    private Entry? Get(Renderer owner, int version, string text, string language, TextAlignment alignment, bool bold,
+        float pixelSize, float maxWidthPixels)
     {
         int px = Math.Clamp((int)MathF.Round(pixelSize), 4, 512);
-        int maxWidth = (int)MathF.Round(maxWidthPixels);
-        if (!_entries.TryGetValue(renderer, out var entry))
+        int maxWidth = Math.Max(0, (int)MathF.Round(maxWidthPixels));
+        if (!_entries.TryGetValue(owner, out var entry))
         {
             entry = new Entry();
-            _entries.Add(renderer, entry);
-            _live.Add((renderer, entry));
+            _entries.Add(owner, entry);
+            _live.Add((owner, entry));
         }
         entry.Used = true;
-        if (entry.Version == renderer.TextVersion && entry.PixelSize == px && entry.MaxWidth == maxWidth) return entry;
+        if (entry.Version == version && entry.PixelSize == px && entry.MaxWidth == maxWidth) return entry;
 
-        var language = renderer.Language.Length == 0 ? "English" : renderer.Language;
-        var image = rasterizer.Render(new TextRequest(renderer.Text, language, px, renderer.Color,
-            renderer.Alignment switch { TextAlignment.Left => TextAlign.Left, TextAlignment.Right => TextAlign.Right, _ => TextAlign.Center },
-            maxWidth, renderer.Bold));
+        var image = rasterizer.Render(new TextRequest(text, language.Length == 0 ? "English" : language, px, Mathematics.Color.White,
+            alignment switch { TextAlignment.Left => TextAlign.Left, TextAlignment.Right => TextAlign.Right, _ => TextAlign.Center },
+            maxWidth, bold));
         if (entry.Version >= 0) Raylib_cs.Raylib.UnloadTexture(entry.Texture);
         entry.Texture = textures.FromPixels(image);
         Raylib_cs.Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
-        entry.Version = renderer.TextVersion;
+        entry.Version = version;
         entry.PixelSize = px;
         entry.MaxWidth = maxWidth;
         entry.Width = image.Width;

@@ -28,6 +28,8 @@ public sealed class ContentStore
         AddLoader(new RenderTextureLoader());
         AddLoader(new MaterialLoader(this, Shaders));
         AddLoader(new Audio.AudioClipLoader());
+        AddLoader(new Animation.AnimationClipLoader(this));
+        AddLoader(new Animation.AnimatorControllerLoader(this));
     }
 
     public ShaderLibrary Shaders { get; }

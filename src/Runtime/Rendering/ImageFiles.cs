@@ -8,13 +8,14 @@ namespace Tarnwick.Runtime.Rendering;
 /// <summary>
 /// Reads what the model needs of a picture file without decoding it: its size, and for an SVG the
 /// sprite settings the author wrote on the root element (<c>data-pixels-per-unit</c>, default 100,
-/// and <c>data-pivot="x y"</c>, default the centre).
+/// <c>data-pivot="x y"</c>, default the centre, and <c>data-border="left bottom right top"</c>, the
+/// edges a sliced image keeps unstretched, in SVG units).
 /// </summary>
 public static class ImageFiles
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public sealed record ImageInfo(ImageFormat Format, int Width, int Height, float PixelsPerUnit, Vector2 Pivot);
+    public sealed record ImageInfo(ImageFormat Format, int Width, int Height, float PixelsPerUnit, Vector2 Pivot, Vector4 Border = default);
 
     public static ImageInfo Read(string fullPath)
     {
@@ -74,7 +75,14 @@ public static class ImageFiles
                     if (xy.Length != 2) throw new InvalidDataException($"{path}: data-pivot '{pv}' needs two numbers");
                     pivot = new Vector2(Number(xy[0], path), Number(xy[1], path));
                 }
-                return new ImageInfo(ImageFormat.Svg, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), ppu, pivot);
+                var border = Vector4.Zero;
+                if (reader.GetAttribute("data-border") is { } bd)
+                {
+                    var b = bd.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+                    if (b.Length != 4) throw new InvalidDataException($"{path}: data-border '{bd}' needs four numbers: left bottom right top");
+                    border = new Vector4(Number(b[0], path), Number(b[1], path), Number(b[2], path), Number(b[3], path));
+                }
+                return new ImageInfo(ImageFormat.Svg, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), ppu, pivot, border);
             }
             throw new InvalidDataException($"{path}: no <svg> element");
         }

@@ -29,6 +29,6 @@ internal sealed class SpriteLoader(ContentStore content) : IAssetLoader
     {
         var info = ImageFiles.Read(fullPath);
         var texture = content.LoadAsset<ImageTexture>(contentPath);
-        return Sprite.WholeTexture(Path.GetFileNameWithoutExtension(contentPath), texture, info.PixelsPerUnit, info.Pivot);
+        return Sprite.WholeTexture(Path.GetFileNameWithoutExtension(contentPath), texture, info.PixelsPerUnit, info.Pivot, info.Border);
     }
 }

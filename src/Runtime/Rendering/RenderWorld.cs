@@ -44,4 +44,27 @@ public sealed class RenderWorld
     }
 
     internal GameScene Scene => _scene;
+
+    private readonly List<UI.Canvas> _canvases = [];
+
+    /// <summary>Canvases switched on, in the order they were switched on.</summary>
+    public IReadOnlyList<UI.Canvas> Canvases => _canvases;
+
+    internal void AddCanvas(UI.Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        Touch();
+    }
+
+    internal void RemoveCanvas(UI.Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        Touch();
+    }
+
+    /// <summary>Lays out every canvas; the frame loop calls it once a frame, before drawing.</summary>
+    internal void PrepareFrame()
+    {
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
+    }
 }

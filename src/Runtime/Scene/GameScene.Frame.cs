@@ -12,6 +12,7 @@ public sealed partial class GameScene
     /// <item><c>Update</c> of every started component, in the order they were switched on;</item>
     /// <item>routines waiting for the next frame or for seconds that have passed are resumed;</item>
     /// <item>sounds move on by the frame's real length: those that reached their end stop, looping ones start over;</item>
+    /// <item>user-interface canvases lay out their rectangles;</item>
     /// <item>the back end draws (<paramref name="draw"/>);</item>
     /// <item>routines waiting for the end of the frame are resumed;</item>
     /// <item>destroys asked for in this frame, and delayed ones now due, take effect.</item>
@@ -25,6 +26,7 @@ public sealed partial class GameScene
         Lifecycle.RunUpdates();
         Routines.ResumeFrame();
         Audio.Advance(Time.UnscaledDeltaTime);
+        Rendering.PrepareFrame();
         draw?.Invoke(this);
         Routines.ResumeEndOfFrame();
         RunDestroys();

@@ -55,6 +55,9 @@ public sealed partial class GameScene
     /// <summary>The sounds of this scene: voices playing, timed by real time, heard through the back end's sound device.</summary>
     public Audio.SoundMixer Audio { get; }
 
+    /// <summary>The colliders and bodies switched on in this scene, and its point queries.</summary>
+    public Physics2D.Physics2DWorld Physics2D { get; } = new();
+
     /// <summary>Texts and templates by resource path, and scene files.</summary>
     public SceneResources Resources { get; }
 

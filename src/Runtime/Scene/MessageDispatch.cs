@@ -53,7 +53,8 @@ internal static class MessageDispatch
         {
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                // The lifecycle operations are the scene's to call, never a message's.
+                if (m.Name != name || m.IsGenericMethodDefinition || m.GetBaseDefinition().DeclaringType == typeof(Component)) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) none ??= m;
                 else if (ps.Length == 1) one ??= m;

@@ -73,6 +73,7 @@ public sealed class SceneLoader
         private static readonly HashSet<string> ObjectKeys = ["name", "active", "layer", "position", "rotation", "scale", "components", "children"];
         private readonly List<SceneFileError> _errors = [];
         private readonly List<Action> _references = [];
+        private readonly List<(ISceneFileCheck Data, YamlNode Node)> _checks = [];
         private readonly List<SceneObject> _roots = [];
 
         public IReadOnlyList<SceneObject> ReadFile(string text, bool template)
@@ -113,6 +114,8 @@ public sealed class SceneLoader
             if (!found && _errors.Count == 0) Error(top, $"no '{expected}:' in this file");
             // References are resolved even in a file with faults, so that one load reports them all.
             foreach (var resolve in _references) resolve();
+            foreach (var (data, node) in _checks)
+                if (data.CheckAfterLoad() is { } fault) Error(node, fault);
             if (_errors.Count > 0)
                 throw new SceneFileException([.. _errors.OrderBy(e => e.Line).ThenBy(e => e.Column)]);
             return _roots;
@@ -126,6 +129,9 @@ public sealed class SceneLoader
             var obj = owner._scene.CreateTemplate(name);
             if (parent is null) _roots.Add(obj);
             else obj.SetParent(parent, keepWorldPlacement: false);
+            // An object without a layer of its own takes its parent's, so a whole menu is put on
+            // the user-interface layer by its root.
+            if (parent is not null) obj.Layer = parent.Layer;
 
             foreach (var (keyNode, value) in node.Children)
             {
@@ -277,6 +283,7 @@ public sealed class SceneLoader
                 ReadInto(value, field.FieldType, v => field.SetValue(data, v), $"{what}.{name}");
             }
             set(data);
+            if (data is ISceneFileCheck check) _checks.Add((check, node));
         }
 
         private void ReadReference(YamlNode node, Type type, Action<object?> set, string what)

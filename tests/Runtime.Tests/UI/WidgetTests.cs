@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tarnwick.Runtime.UI;
+
+namespace Tarnwick.Runtime.Tests.UI;
+
+public sealed class WidgetTests
+{
+    private readonly UiFixture _ui = new();
+
+    [Fact]
+    public void The_canvas_matches_the_reference_resolution_and_stands_before_its_camera()
+    {
+        _ui.Step(2);
+        Assert.Equal(1f, _ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(1280, 720), _ui.Canvas.Size);
+        Assert.Equal(0f, _ui.Canvas.Object.Position.Z, 4); // camera at −10, plane distance 10
+        Assert.Equal(0.01f, _ui.Canvas.Object.WorldScale.X, 5);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0f, 0f, -20f, -20f, 0f, 0f)]         // stretched to the parent minus 10 on each side
+    [InlineData(0f, 1f, 0f, 1f, 50f, -30f, 100f, 40f, -590f, 330f)]   // pinned to the top-left corner
+    [InlineData(1f, 0f, 1f, 0f, -60f, 25f, 120f, 50f, 580f, -335f)]   // pinned to the bottom-right corner
+    public void Rectangles_follow_their_anchors(float aMinX, float aMinY, float aMaxX, float aMaxY, float px, float py,
+        float dx, float dy, float expectX, float expectY)
+    {
+        var rt = _ui.Add<RectTransform>("box", Vector2.Zero, Vector2.One);
+        rt.AnchorMin = new(aMinX, aMinY);
+        rt.AnchorMax = new(aMaxX, aMaxY);
+        rt.AnchoredPosition = new(px, py);
+        rt.SizeDelta = new(dx, dy);
+        _ui.Step();
+        Assert.Equal(new Vector2(expectX, expectY), new Vector2(rt.Object.LocalPosition.X, rt.Object.LocalPosition.Y));
+        if (aMinX != aMaxX) Assert.Equal(new Vector2(1260f, 700f), rt.Size);
+    }
+
+    [Fact]
+    public void A_vertical_layout_stacks_children_from_the_top_and_fits_its_content()
+    {
+        var list = _ui.Add<VerticalLayoutGroup>("list", Vector2.Zero, new Vector2(200, 10));
+        list.Spacing = 10;
+        list.Padding = new Vector4(0, 0, 5, 5);
+        for (int i = 0; i < 3; i++) _ui.Add<RectTransform>($"row{i}", Vector2.Zero, new Vector2(200, 40), list.Object);
+        _ui.Step(2);
+        var rows = list.Object.Children.Select(c => c.LocalPosition.Y).ToArray();
+        var height = list.GetComponent<RectTransform>()!.Size.Y;
+        Assert.Equal(5 + 3 * 40 + 2 * 10 + 5, height);
+        Assert.Equal([height / 2 - 25, height / 2 - 75, height / 2 - 125], rows);
+    }
+
+    [Fact]
+    public void A_tap_clicks_the_topmost_button_and_presses_it_meanwhile()
+    {
+        var below = _ui.Add<Button>("below", Vector2.Zero, new Vector2(200, 100));
+        below.Object.AddComponent<Image>();
+        var above = _ui.Add<Button>("above", new Vector2(50, 0), new Vector2(200, 100));
+        above.Object.AddComponent<Image>();
+        int belowClicks = 0, aboveClicks = 0, presses = 0, releases = 0;
+        below.OnClick.AddListener(_ => belowClicks++);
+        above.OnClick.AddListener(_ => aboveClicks++);
+        above.OnPress.AddListener(_ => presses++);
+        above.OnRelease.AddListener(_ => releases++);
+        _ui.Step();
+
+        _ui.Down(new Vector2(20, 0));
+        _ui.Step(2);
+        Assert.True(above.IsPressed);
+        Assert.Equal(0.94f, above.Object.LocalScale.X, 4);
+        _ui.Up(new Vector2(20, 0));
+        _ui.Step();
+
+        Assert.Equal((0, 1, 1, 1), (belowClicks, aboveClicks, presses, releases));
+        Assert.False(above.IsPressed);
+        Assert.Equal(1f, above.Object.LocalScale.X, 4);
+        _ui.Tap(new Vector2(-90, 0)); // only the lower one is there
+        Assert.Equal(1, belowClicks);
+    }
+
+    [Fact]
+    public void A_toggle_flips_and_reports_and_shows_its_state()
+    {
+        var toggle = _ui.Add<Toggle>("toggle", Vector2.Zero, new Vector2(160, 80));
+        toggle.Object.AddComponent<Image>();
+        var check = _ui.Add<Image>("check", Vector2.Zero, new Vector2(50, 50), toggle.Object);
+        toggle.OnGraphic = check;
+        var seen = new List<object?>();
+        toggle.OnValueChanged.AddListener(seen.Add);
+        _ui.Step();
+        Assert.False(check.Enabled);
+        _ui.Tap(Vector2.Zero);
+        _ui.Tap(Vector2.Zero);
+        Assert.Equal([true, false], seen);
+        Assert.False(check.Enabled);
+    }
+
+    [Fact]
+    public void A_dropdown_opens_a_list_and_a_row_chooses()
+    {
+        var dropdown = _ui.Add<Dropdown>("dropdown", new Vector2(0, 200), new Vector2(300, 80));
+        dropdown.Object.AddComponent<Image>();
+        var caption = _ui.Add<Label>("caption", Vector2.Zero, new Vector2(280, 70), dropdown.Object);
+        dropdown.CaptionText = caption;
+        dropdown.Options = ["English", "Deutsch", "日本語"];
+        dropdown.RowHeight = 60;
+        var chosen = new List<object?>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        _ui.Step();
+        Assert.Equal("English", caption.Text);
+
+        _ui.Tap(new Vector2(0, 200));
+        Assert.True(dropdown.IsOpen);
+        // Rows hang below the dropdown: the third row's centre is 8 + 2.5 rows down from its bottom edge.
+        _ui.Tap(new Vector2(0, 160 - 8 - 60 * 2.5f));
+        Assert.False(dropdown.IsOpen);
+        Assert.Equal([2], chosen);
+        Assert.Equal("日本語", caption.Text);
+
+        _ui.Tap(new Vector2(0, 200));
+        _ui.Tap(new Vector2(500, -300)); // beside the list: closes it, changes nothing
+        Assert.False(dropdown.IsOpen);
+        Assert.Equal(2, dropdown.Value);
+    }
+}
