@@ -18,7 +18,7 @@ public sealed class ShippedSceneDrawingTests : IDisposable
         Assert.Equal(
         [
             "PhotoCamera: PhotoSun, PhotoTree, Bunny",
-            "Main Camera: Meadow, Sun, Cloud, House, Tree, Photo, Frame, Ladybug, Panel, Piece, English, Russian, Japanese",
+            "Main Camera: Meadow, Sun, Cloud, House, Tree, Photo, Frame, Ladybug, Panel, Piece, English, Russian, Japanese, Twinkle",
         ], host.Backend.Describe());
     }
 }
