@@ -59,6 +59,8 @@ public sealed class GameHost : IDisposable
                 Content = content,
                 Seed = options.Seed ?? Environment.TickCount,
             };
+            // Components read the command line through the services (the game's development switches).
+            services.Add(options);
             backend.Prepare(content, services);
             var scene = new GameScene(services);
             services.Application.UnloadUnusedAssetsRequested += scene.Resources.ReleaseUnused;

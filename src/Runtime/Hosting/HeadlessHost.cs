@@ -26,13 +26,15 @@ public sealed class HeadlessHost : IDisposable
 
     /// <param name="dataDir">folder for settings, log and analytics (tests pass a temporary folder)</param>
     /// <param name="scenePath">content path of the scene file, or null for an empty scene</param>
+    /// <param name="extraArgs">more command-line arguments (the game's own, described by <paramref name="extraOptions"/>)</param>
     public static HeadlessHost Create(string dataDir, IEnumerable<Assembly> componentAssemblies,
         string? scenePath = GameHost.MainScene, int seed = 1, string? contentDir = null, TextWriter? console = null,
-        IReadOnlyList<string>? extraArgs = null)
+        IReadOnlyList<string>? extraArgs = null, IReadOnlyList<OptionSpec>? extraOptions = null)
     {
         List<string> args = ["--headless", "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         if (contentDir is not null) args.AddRange(["--content", contentDir]);
-        var options = LaunchOptions.Parse(args, out var error) ?? throw new ArgumentException(error);
+        if (extraArgs is not null) args.AddRange(extraArgs);
+        var options = LaunchOptions.Parse(args, out var error, extraOptions) ?? throw new ArgumentException(error);
         return new HeadlessHost(GameHost.Create(options, new NullBackend(), componentAssemblies, scenePath,
             console ?? TextWriter.Null, name => name.StartsWith("XDG_", StringComparison.Ordinal) ? null : Environment.GetEnvironmentVariable(name)));
     }

@@ -20,6 +20,7 @@ public sealed partial class GameScene
     /// </summary>
     public void RunFrame(double realDelta, Action<GameScene>? draw = null)
     {
+        using var current = MakeCurrent();
         Time.Advance(realDelta);
         Input.BeginFrame(Time.RealtimeSinceStartup);
         Lifecycle.RunStarts();

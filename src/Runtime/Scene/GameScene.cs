@@ -26,6 +26,7 @@ public sealed partial class GameScene
         Rendering = new RenderWorld(this, services.Content.Layers, services.Content.Shaders);
         Audio = new Audio.SoundMixer(services.Get<Audio.ISoundDevice>() ?? new Audio.NullSoundDevice(), services.Log);
         Routines = new RoutineScheduler(() => Time.FrameCount, () => Time.Time, Log.Warning, ReportFault);
+        _current = this;
     }
 
     public SceneServices Services { get; }
@@ -99,8 +100,10 @@ public sealed partial class GameScene
     /// </summary>
     public BatchScope Batch()
     {
+        var previous = _current;
+        _current = this;
         Lifecycle.BeginBatch();
-        return new BatchScope(Lifecycle);
+        return new BatchScope(Lifecycle, previous);
     }
 
     /// <summary>An error thrown by a component is logged with the component and the game goes on.</summary>
@@ -110,7 +113,18 @@ public sealed partial class GameScene
     public readonly struct BatchScope : IDisposable
     {
         private readonly Lifecycle _lifecycle;
-        internal BatchScope(Lifecycle lifecycle) => _lifecycle = lifecycle;
-        public void Dispose() => _lifecycle?.EndBatch();
+        private readonly GameScene? _previous;
+
+        internal BatchScope(Lifecycle lifecycle, GameScene? previous)
+        {
+            _lifecycle = lifecycle;
+            _previous = previous;
+        }
+
+        public void Dispose()
+        {
+            _lifecycle?.EndBatch();
+            _current = _previous ?? _current;
+        }
     }
 }

@@ -21,6 +21,9 @@ public class Canvas : Component
     [Authored] public string SortingLayerName { get; set; } = "UI";
     [Authored] public int SortingOrder { get; set; }
 
+    /// <summary>Whether pointers reach this canvas's widgets (a screen fading out is switched off).</summary>
+    [Authored] public bool Interactable { get; set; } = true;
+
     /// <summary>
     /// The camera that draws this canvas. Unset: the object named "Camera" beside the canvas (under
     /// the canvas's parent, as a menu holds both), else the scene's first camera. The camera must not

@@ -55,7 +55,7 @@ public class EventSystem : Component
     public Graphic? GraphicAt(Vector2 screen)
     {
         _canvases.Clear();
-        foreach (var c in Scene.Rendering.Canvases) if (c.IsActiveAndEnabled && c.Camera is { IsActiveAndEnabled: true }) _canvases.Add(c);
+        foreach (var c in Scene.Rendering.Canvases) if (c.IsActiveAndEnabled && c.Interactable && c.Camera is { IsActiveAndEnabled: true }) _canvases.Add(c);
         // Canvases drawn later lie on top: by camera depth, then sorting layer place, then order.
         _canvases.Sort(static (a, b) =>
         {
