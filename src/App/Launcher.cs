@@ -11,13 +11,17 @@ internal static class Launcher
 {
     private const string Program = "tarnwick-puzzles";
 
-    /// <summary>Options of the desktop window, beside the runtime's own.</summary>
+    /// <summary>
+    /// Options of the desktop window and the game's own development switches, beside the runtime's
+    /// own. The game reads its switches itself, from the parsed options in the scene's services.
+    /// </summary>
     private static readonly IReadOnlyList<OptionSpec> WindowOptions =
     [
         new("--fullscreen", null, "start in full screen (F11 switches)"),
         new("--screenshot", "PATH", "write the last frame as a PNG (with --frames N)"),
         new("--screenshot-at", "FRAME:PATH", "write frame FRAME as a PNG; may be given several times", Repeatable: true),
         new("--scene", "PATH", "play another scene file of the content (a content path)"),
+        .. tarnwick.GameOptions.Specs,
     ];
 
     public static int Run(string[] args)

@@ -12,7 +12,7 @@ public sealed class ShippedSceneDrawingTests : IDisposable
     [Fact]
     public void The_photo_camera_draws_first_and_the_main_camera_layers_the_meadow()
     {
-        using var host = HeadlessHost.Create(_dataDir, [typeof(tarnwick.GameAssembly).Assembly]);
+        using var host = HeadlessHost.Create(_dataDir, [typeof(tarnwick.GameAssembly).Assembly], scenePath: "Scenes/Demo.yaml");
         host.RunFrames(2);
 
         Assert.Equal(

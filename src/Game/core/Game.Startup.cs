@@ -1,0 +1,90 @@
+using System.Globalization;
+using Tarnwick.Runtime.Hosting;
+using Tarnwick.Runtime.Scene;
+
+namespace tarnwick;
+
+public partial class Game
+{
+    /// <summary>The frame rate the game asks for; a phone need not draw faster.</summary>
+    public const int TargetFrameRate = 30;
+
+    /// <summary>How much faster game time runs under <see cref="debugFastGame"/>.</summary>
+    public const float FastGameTimeScale = 3f;
+
+    /// <summary>
+    /// Runs when the controller is created, before any component of the scene has had its first
+    /// frame: the preferences are loaded (which counts the start), the language is settled, every
+    /// template that must not show by itself is switched off and the frame rate is set.
+    /// </summary>
+    private void StartUp()
+    {
+        ApplyLaunchOptions();
+        Scene.Log.Info("Start game");
+        Singleton<UserPref>.Instance?.Load();
+        InitLocalization();
+
+        transitionObject = getChildGameObject(Object, "Transition", includeInactive: true);
+        if (transitionObject is not null)
+        {
+            foreach (var transition in transitionObject.GetComponentsInChildren<Transition>(includeInactive: true))
+                transition.Object.SetActive(false);
+        }
+
+        getChildGameObject(Object, "Winscreen", includeInactive: true)?.SetActive(false);
+        HideMenus();
+        HideLevels();
+
+        Scene.Time.TargetFrameRate = TargetFrameRate;
+        if (debugFastGame) Scene.Time.TimeScale = FastGameTimeScale;
+    }
+
+    /// <summary>The steps before the controller's first frame, ending with the logo state.</summary>
+    private void BeforeFirstFrame()
+    {
+        if (!debugConsole)
+        {
+            Scene.DebugLog.Clear();
+            Scene.DebugLog.Hide();
+        }
+
+        int playCount = Singleton<UserPref>.Instance?.playCount ?? 0;
+        LogEvent("Start game", "count - " + playCount.ToString(CultureInfo.InvariantCulture), "", 0);
+
+        if (GetComponent<LogoState>() is { } logo) setState(logo);
+        else Scene.Log.Warning($"Game: no LogoState on {Object.Name}; no screen state begins.");
+    }
+
+    /// <summary>
+    /// The command line can switch the development switches on, never off: what the scene sets
+    /// stays set. Read before anything else of the start-up uses them.
+    /// </summary>
+    private void ApplyLaunchOptions()
+    {
+        if (Scene.Services.Get<LaunchOptions>() is not { } options) return;
+        if (options.Has(GameOptions.SkipPuzzle)) debugSkipPuzzle = true;
+        if (options.Has(GameOptions.DebugConsole)) debugConsole = true;
+        if (options.Has(GameOptions.FastGame)) debugFastGame = true;
+    }
+
+    /// <summary>The language is settled here, and its text table loaded, once the language tables exist.</summary>
+    private void InitLocalization()
+    {
+    }
+
+    /// <summary>Switches off every menu template under "UI"; the input dispatcher "EventSystem" stays on.</summary>
+    private void HideMenus()
+    {
+        if (Scene.Find("UI") is not { } ui) return;
+        foreach (var menu in ui.Children.ToArray())
+            if (menu.Name != "EventSystem") menu.SetActive(false);
+    }
+
+    /// <summary>Switches off every level under "Levels" of the game world; a level is switched on when it is played.</summary>
+    private void HideLevels()
+    {
+        if (Scene.Find("GameWorld") is not { } world) return;
+        if (getChildGameObject(world, "Levels", includeInactive: true) is not { } levels) return;
+        foreach (var level in levels.Children.ToArray()) level.SetActive(false);
+    }
+}

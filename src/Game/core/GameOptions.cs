@@ -1,0 +1,21 @@
+using Tarnwick.Runtime.Hosting;
+
+namespace tarnwick;
+
+/// <summary>
+/// The game's own command-line options: each switches on one development switch of
+/// <see cref="Game"/> on top of what the scene sets. The app adds them to its command line.
+/// </summary>
+public static class GameOptions
+{
+    public const string SkipPuzzle = "--skip-puzzle";
+    public const string DebugConsole = "--debug-console";
+    public const string FastGame = "--fast";
+
+    public static readonly IReadOnlyList<OptionSpec> Specs =
+    [
+        new(SkipPuzzle, null, "start levels without their jigsaw puzzle (development)"),
+        new(DebugConsole, null, "keep the on-screen debug log (development)"),
+        new(FastGame, null, "run game time three times as fast (development)"),
+    ];
+}
