@@ -51,8 +51,28 @@ public partial class Game
         int playCount = Singleton<UserPref>.Instance?.playCount ?? 0;
         LogEvent("Start game", "count - " + playCount.ToString(CultureInfo.InvariantCulture), "", 0);
 
+        if (StartLevelFromCommandLine()) return;
         if (GetComponent<LogoState>() is { } logo) setState(logo);
         else Scene.Log.Warning($"Game: no LogoState on {Object.Name}; no screen state begins.");
+    }
+
+    /// <summary>With "--level N" the run begins in level N's interactive scene (a development road).</summary>
+    private bool StartLevelFromCommandLine()
+    {
+        if (Scene.Services.Get<LaunchOptions>() is not { } options || options.ValuesOf(GameOptions.Level) is not [var text]) return false;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level is < 1 or > 10)
+        {
+            Scene.Log.Warning($"Game: {GameOptions.Level} needs a level from 1 to 10, not '{text}'; starting with the logo.");
+            return false;
+        }
+        if (GetComponent<LogicState>() is not { } logic)
+        {
+            Scene.Log.Warning($"Game: no LogicState on {Object.Name}; starting with the logo.");
+            return false;
+        }
+        logic.setLevel(level);
+        setState(logic);
+        return true;
     }
 
     /// <summary>

@@ -11,11 +11,13 @@ public static class GameOptions
     public const string SkipPuzzle = "--skip-puzzle";
     public const string DebugConsole = "--debug-console";
     public const string FastGame = "--fast";
+    public const string Level = "--level";
 
     public static readonly IReadOnlyList<OptionSpec> Specs =
     [
         new(SkipPuzzle, null, "start levels without their jigsaw puzzle (development)"),
         new(DebugConsole, null, "keep the on-screen debug log (development)"),
         new(FastGame, null, "run game time three times as fast (development)"),
+        new(Level, "N", "start level N (1 to 10) straight away, without the logo and level selection (development)"),
     ];
 }

@@ -1,4 +1,11 @@
 namespace tarnwick;
 
-/// <summary>The screen state of a level's jigsaw puzzle. For now it is the base state: its menu, if the scene gives one, is all it shows.</summary>
-public class PuzzleState : BaseState;
+/// <summary>The screen state of a level's jigsaw puzzle. For now it builds the game world and the level, and shows its menu.</summary>
+public class PuzzleState : BaseGameState
+{
+    public override void BeginState()
+    {
+        base.BeginState();
+        Load();
+    }
+}
