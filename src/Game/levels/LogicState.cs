@@ -17,8 +17,13 @@ public partial class LogicState : BaseGameState
     /// <summary>Where the level is.</summary>
     public enum EIngameState
     {
+        /// <summary>The child plays.</summary>
         Active = 0,
+
+        /// <summary>Declared with the others; the level never enters it.</summary>
         Wait = 1,
+
+        /// <summary>The level is won: win screen and balloons until the next screen.</summary>
         Win = 2,
     }
 

@@ -45,7 +45,7 @@ public class Baloon : Component
     /// A tap pops the balloon, once. Taking no argument, it also receives the input manager's
     /// message that carries a hit record (not needed here).
     /// </summary>
-    public void OnInputClick(object? hit = null)
+    public void OnInputClick()
     {
         if (clicked) return;
 

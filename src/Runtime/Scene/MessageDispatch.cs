@@ -33,6 +33,12 @@ internal static class MessageDispatch
             {
                 method = none;
             }
+            else if (!hasArgument && target.OneArgument is { } optional && optional.GetParameters()[0].HasDefaultValue)
+            {
+                // An operation whose one parameter is optional also takes the message without one.
+                method = optional;
+                args = [optional.GetParameters()[0].DefaultValue];
+            }
             if (method is null) continue;
             try
             {

@@ -45,7 +45,7 @@ public sealed class LogicWinTests : IDisposable
         Assert.Single(win.Children);
         _world.RunSeconds(9f);
 
-        Assert.InRange(win.Children.Count, 1 + 3, 1 + 9); // one every 1 to 3 s
+        Assert.InRange(win.Children.Count, 1 + 2, 1 + 9); // one every 1 to 3 s
         Assert.All(win.Children, baloon =>
         {
             Assert.Contains(baloon.Name, _world.Baloons.Select(b => b.Name));

@@ -30,11 +30,10 @@ public sealed class StageFixture : IDisposable
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarnwick-stage-data-").FullName;
     private readonly string _contentDir = Directory.CreateTempSubdirectory("tarnwick-stage-content-").FullName;
 
-    public StageFixture(IReadOnlyList<string>? args = null)
+    public StageFixture()
     {
         WriteContent();
-        Host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly], scenePath: null, contentDir: _contentDir,
-            extraArgs: args, extraOptions: GameOptions.Specs);
+        Host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly], scenePath: null, contentDir: _contentDir);
 
         using (Scene.Batch())
         {

@@ -93,3 +93,22 @@ public sealed class GrumpyEar : Component
 {
     public void Ping() => throw new InvalidOperationException("no ping today");
 }
+
+public sealed class OptionalArgumentReceiver : Tarnwick.Runtime.Scene.Component
+{
+    public List<object?> Got { get; } = [];
+    public void OnPoke(object? hit = null) => Got.Add(hit ?? "none");
+}
+
+public sealed class OptionalArgumentMessageTests
+{
+    [Fact]
+    public void An_operation_with_one_optional_parameter_takes_messages_with_and_without_an_argument()
+    {
+        var scene = TestScenes.Create();
+        var receiver = scene.CreateObject("r").AddComponent<OptionalArgumentReceiver>();
+        receiver.Object.SendMessage("OnPoke");
+        receiver.Object.SendMessage("OnPoke", "hit");
+        Assert.Equal(["none", "hit"], receiver.Got);
+    }
+}
