@@ -15,7 +15,7 @@ internal static class Launcher
     /// Options of the desktop window and the game's own development switches, beside the runtime's
     /// own. The game reads its switches itself, from the parsed options in the scene's services.
     /// </summary>
-    private static readonly IReadOnlyList<OptionSpec> WindowOptions =
+    private static readonly IReadOnlyList<CommandOption> WindowOptions =
     [
         new("--fullscreen", null, "start in full screen (F11 switches)"),
         new("--screenshot", "PATH", "write the last frame as a PNG (with --frames N)"),

@@ -85,6 +85,8 @@ public partial class Game
         if (options.Has(GameOptions.SkipPuzzle)) debugSkipPuzzle = true;
         if (options.Has(GameOptions.DebugConsole)) debugConsole = true;
         if (options.Has(GameOptions.FastGame)) debugFastGame = true;
+        // The self-player sits beside the controller; one already in the scene is enough.
+        if (options.Has(GameOptions.AutoPlay) && GetComponent<SelfPlayer>() is null) Object.AddComponent<SelfPlayer>();
     }
 
     /// <summary>The language is settled here, and its text table loaded, once the language tables exist.</summary>

@@ -12,12 +12,14 @@ public static class GameOptions
     public const string DebugConsole = "--debug-console";
     public const string FastGame = "--fast";
     public const string Level = "--level";
+    public const string AutoPlay = "--autoplay";
 
-    public static readonly IReadOnlyList<OptionSpec> Specs =
+    public static readonly IReadOnlyList<CommandOption> Specs =
     [
         new(SkipPuzzle, null, "start levels without their jigsaw puzzle (development)"),
         new(DebugConsole, null, "keep the on-screen debug log (development)"),
         new(FastGame, null, "run game time three times as fast (development)"),
         new(Level, "N", "start level N (1 to 10) straight away, without the logo and level selection (development)"),
+        new(AutoPlay, null, "let the game play its interactive levels by itself, tapping where the hints point (development)"),
     ];
 }

@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="extraArgs">more command-line arguments (the game's own, described by <paramref name="extraOptions"/>)</param>
     public static HeadlessHost Create(string dataDir, IEnumerable<Assembly> componentAssemblies,
         string? scenePath = GameHost.MainScene, int seed = 1, string? contentDir = null, TextWriter? console = null,
-        IReadOnlyList<string>? extraArgs = null, IReadOnlyList<OptionSpec>? extraOptions = null)
+        IReadOnlyList<string>? extraArgs = null, IReadOnlyList<CommandOption>? extraOptions = null)
     {
         List<string> args = ["--headless", "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         if (contentDir is not null) args.AddRange(["--content", contentDir]);

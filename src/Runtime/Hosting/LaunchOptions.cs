@@ -3,12 +3,12 @@ using System.Globalization;
 namespace Tarnwick.Runtime.Hosting;
 
 /// <summary>
-/// The command line of the game. Every option is listed once in <see cref="Specs"/>, which also
+/// The command line of the game. Every option is listed once in <see cref="Known"/>, which also
 /// writes the usage text; parsing fails with a one-line message on an unknown or malformed option.
 /// </summary>
 public sealed class LaunchOptions
 {
-    public static readonly IReadOnlyList<OptionSpec> Specs =
+    public static readonly IReadOnlyList<CommandOption> Known =
     [
         new("--frames", "N", "quit after N frames"),
         new("--fixed-step", null, "advance every frame by exactly 1/target seconds, whatever the wall clock does"),
@@ -39,9 +39,9 @@ public sealed class LaunchOptions
     /// Gives null and a one-line <paramref name="error"/> when an option is unknown, repeated, or
     /// lacks or has a bad value.
     /// </summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, IReadOnlyList<OptionSpec>? extra = null)
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, IReadOnlyList<CommandOption>? extra = null)
     {
-        var specs = extra is null ? Specs : [.. Specs, .. extra];
+        var known = extra is null ? Known : [.. Known, .. extra];
         var options = new LaunchOptions();
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -50,29 +50,29 @@ public sealed class LaunchOptions
             string? inline = null;
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
-            var spec = specs.FirstOrDefault(s => s.Name == arg);
-            if (spec is null) { error = $"unknown option '{args[i]}'"; return null; }
-            if (options._values.ContainsKey(spec.Name) && !spec.Repeatable) { error = $"option {spec.Name} given twice"; return null; }
+            var option = known.FirstOrDefault(s => s.Name == arg);
+            if (option is null) { error = $"unknown option '{args[i]}'"; return null; }
+            if (options._values.ContainsKey(option.Name) && !option.Repeatable) { error = $"option {option.Name} given twice"; return null; }
             string value = "";
-            if (spec.ValueName is not null)
+            if (option.ValueName is not null)
             {
                 if (inline is not null) value = inline;
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-                else { error = $"option {spec.Name} needs a value {spec.ValueName}"; return null; }
-                if (value.Length == 0) { error = $"option {spec.Name} needs a value {spec.ValueName}"; return null; }
+                else { error = $"option {option.Name} needs a value {option.ValueName}"; return null; }
+                if (value.Length == 0) { error = $"option {option.Name} needs a value {option.ValueName}"; return null; }
             }
-            else if (inline is not null) { error = $"option {spec.Name} takes no value"; return null; }
-            if (!options._values.TryGetValue(spec.Name, out var list)) options._values[spec.Name] = list = [];
+            else if (inline is not null) { error = $"option {option.Name} takes no value"; return null; }
+            if (!options._values.TryGetValue(option.Name, out var list)) options._values[option.Name] = list = [];
             list.Add(value);
-            if (!options.Apply(spec.Name, value, out error)) return null;
+            if (!options.Apply(option.Name, value, out error)) return null;
         }
         return options;
     }
 
-    public static string Usage(string program, IReadOnlyList<OptionSpec>? extra = null)
+    public static string Usage(string program, IReadOnlyList<CommandOption>? extra = null)
     {
-        var specs = extra is null ? Specs : [.. Specs, .. extra];
-        var lines = specs.Select(s =>
+        var options = extra is null ? Known : [.. Known, .. extra];
+        var lines = options.Select(s =>
         {
             var left = s.ValueName is null ? s.Name : $"{s.Name} {s.ValueName}";
             return $"  {left,-26} {s.Help}";
