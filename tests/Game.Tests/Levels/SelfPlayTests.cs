@@ -108,6 +108,8 @@ public sealed class SelfPlayTests : IDisposable
         Assert.NotNull(_world.Live("NoCollider"));
         Assert.Equal(LogicState.EIngameState.Active, _world.State.curState);
         Assert.Equal(1, player.TapCount);
+        // Said once, however often it is passed over.
+        Assert.Single(_world.Scene.Log.Entries, e => e.Level == Tarnwick.Runtime.Diagnostics.LogLevel.Warning && e.Text.Contains("NoCollider", StringComparison.Ordinal));
     }
 
     [Theory]
