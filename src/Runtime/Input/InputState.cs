@@ -46,7 +46,7 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _keysReleasedThisFrame.Contains(key);
 
-    internal void BeginFrame(double realTime)
+    internal void BeginFrame()
     {
         _keysPressedThisFrame.Clear();
         _keysReleasedThisFrame.Clear();
@@ -74,7 +74,6 @@ public sealed class InputState
             var h = _held[id];
             _touches.Add(new Touch(id, h.Position, h.Phase));
         }
-        _ = realTime;
     }
 
     private void Apply(InputEvent e)

@@ -22,7 +22,7 @@ public sealed partial class GameScene
     {
         using var current = MakeCurrent();
         Time.Advance(realDelta);
-        Input.BeginFrame(Time.RealtimeSinceStartup);
+        Input.BeginFrame();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.ResumeFrame();
