@@ -9,7 +9,7 @@ namespace tarnwick;
 /// then each child's subtree in child order: depth first, parents before children.
 /// A missing starting object finds nothing and changes nothing.
 /// </summary>
-public static class Utils
+public static partial class Utils
 {
     /// <summary>The first object active in the tree in the subtree of <paramref name="from"/> (itself included) named <paramref name="withName"/>.</summary>
     public static SceneObject? getChildGameObject(SceneObject? from, string withName) =>

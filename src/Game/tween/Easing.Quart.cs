@@ -1,0 +1,27 @@
+namespace tarnwick;
+
+public static partial class Easing
+{
+    public static class Quart
+    {
+        public static float easeIn(float t, float b, float c, float d)
+        {
+            t /= d;
+            return c * t * t * t * t + b;
+        }
+
+        public static float easeOut(float t, float b, float c, float d)
+        {
+            t = t / d - 1f;
+            return -c * (t * t * t * t - 1f) + b;
+        }
+
+        public static float easeInOut(float t, float b, float c, float d)
+        {
+            t /= d / 2f;
+            if (t < 1f) return c / 2f * t * t * t * t + b;
+            t -= 2f;
+            return -c / 2f * (t * t * t * t - 2f) + b;
+        }
+    }
+}
