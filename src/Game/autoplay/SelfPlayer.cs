@@ -9,7 +9,8 @@ namespace tarnwick;
 /// <summary>
 /// Plays a running interactive level the way a child who follows the hint hand does: while nothing
 /// is busy it waits a moment, picks one of the controllers the hint hand could point at, and taps
-/// it with a finger through the ordinary input path (an event queued for the next frame, seen by
+/// it (or, for a drag, presses on the object, slides it to its target in a few steps and lifts)
+/// with a finger through the ordinary input path (an event queued for the next frame, seen by
 /// the level camera's <see cref="InputManager"/> like any other touch). It never calls a controller
 /// itself. Added to "Logic" at start-up by the "--autoplay" option.
 /// </summary>
@@ -32,6 +33,11 @@ public class SelfPlayer : Component
 
     public const int MaxHoldFrames = 5;
 
+    /// <summary>Bounds of the number of moves (one a frame) that carry a dragged object to its target.</summary>
+    public const int MinDragSteps = 10;
+
+    public const int MaxDragSteps = 15;
+
     /// <summary>
     /// The finger the player taps with. A finger rather than the mouse: the desktop back end moves
     /// the mouse pointer whenever the real mouse moves, which would drag a held tap away.
@@ -47,10 +53,16 @@ public class SelfPlayer : Component
     private int _holdFramesLeft;
     private Vector2 _fingerPosition;
 
+    // While a drag is held: the finger's start and end and the moves left to make.
+    private Vector2 _dragFrom;
+    private Vector2 _dragTo;
+    private int _dragSteps;
+    private int _dragStep;
+
     /// <summary>Whether the finger is on the screen now (between its down and up events).</summary>
     public bool IsHolding => _holding;
 
-    /// <summary>The number of taps begun so far.</summary>
+    /// <summary>The number of touches begun so far, taps and drags alike.</summary>
     public int TapCount { get; private set; }
 
     protected override void Update()
@@ -58,7 +70,8 @@ public class SelfPlayer : Component
         // A finger that is down comes up whatever happened meanwhile (the win, another screen).
         if (_holding)
         {
-            if (--_holdFramesLeft <= 0) Lift();
+            if (_dragStep < _dragSteps) MoveFinger();
+            else if (--_holdFramesLeft <= 0) Lift();
             return;
         }
 
@@ -83,14 +96,28 @@ public class SelfPlayer : Component
         {
             int index = Scene.Random.Range(0, _candidates.Count);
             var controller = _candidates[index];
-            if (TapPoint(controller, camera, input) is { } point)
+            if (controller is ActionDragController drag)
+            {
+                if (DragPoints(drag, camera, input) is { } path)
+                {
+                    Press(path.From);
+                    _dragFrom = path.From;
+                    _dragTo = path.To;
+                    _dragSteps = Scene.Random.Range(MinDragSteps, MaxDragSteps + 1);
+                    _dragStep = 0;
+                    // Lifted in the frame after the last move, once the object has followed it.
+                    _holdFramesLeft = 1;
+                    return;
+                }
+            }
+            else if (TapPoint(controller, camera, input) is { } point)
             {
                 Press(point);
                 return;
             }
             // Said once per controller: a level that cannot be finished by tapping is the level's fault.
             if (_untappable.Add(controller))
-                Scene.Log.Warning($"SelfPlayer: nowhere to tap {controller.Object.Name} (no collider on it or on a child with ChildCollider that is on screen and in front)");
+                Scene.Log.Warning($"SelfPlayer: nowhere to touch {controller.Object.Name} (no collider on it, or for a tap on a child with ChildCollider, that is on screen and in front)");
             _candidates.RemoveAt(index);
         }
     }
@@ -126,7 +153,7 @@ public class SelfPlayer : Component
         return false;
     }
 
-    /// <summary>The hint step's candidates that a tap can start.</summary>
+    /// <summary>The hint step's candidates that a tap or a drag can start.</summary>
     private void CollectCandidates(LogicState logic)
     {
         _candidates.Clear();
@@ -134,8 +161,7 @@ public class SelfPlayer : Component
         {
             if (!controller.Enabled || controller.stageOrder != logic.curStageOrder || !controller.Object.ActiveInHierarchy) continue;
             if (controller.IsActive()) continue;
-            // Only taps for now; drags join here when there are drag controllers to play.
-            if (controller is not ActionClickController) continue;
+            if (controller is not (ActionClickController or ActionDragController)) continue;
             _candidates.Add(controller);
         }
     }
@@ -159,6 +185,32 @@ public class SelfPlayer : Component
         return null;
     }
 
+    /// <summary>
+    /// Where a drag starts and ends on the screen: on the dragged object when the controller's own
+    /// collider is in front there, else at that collider's centre; to the target. Only the
+    /// controller's own collider will do: the release goes to the object the touch went down on,
+    /// and a child passing its touches up would never pass the release. None without a start on
+    /// screen, or without a dragged object and a target.
+    /// </summary>
+    private static (Vector2 From, Vector2 To)? DragPoints(ActionDragController controller, Camera camera, InputManager input)
+    {
+        if (controller.dragged is not { IsDestroyed: false } dragged || controller.target is not { IsDestroyed: false } target) return null;
+        var goal = camera.WorldToScreenPoint(target.Position);
+        var to = new Vector2(goal.X, goal.Y);
+        var on = camera.WorldToScreenPoint(dragged.Position);
+        var onDragged = new Vector2(on.X, on.Y);
+        if (OnScreen(onDragged, camera) && input.GetFrontmostRaycastHit(onDragged) == controller.Object) return (onDragged, to);
+        foreach (var collider in controller.Object.GetComponents<Collider2D>())
+            if (ScreenCentre(collider, camera, input) is { } own) return (own, to);
+        return null;
+    }
+
+    private static bool OnScreen(Vector2 point, Camera camera)
+    {
+        var rect = camera.PixelRect;
+        return point.X >= rect.X && point.Y >= rect.Y && point.X <= rect.X + rect.Width && point.Y <= rect.Y + rect.Height;
+    }
+
     private static Vector2? ScreenCentre(Collider2D collider, Camera camera, InputManager input)
     {
         if (!collider.IsActiveAndEnabled) return null;
@@ -179,8 +231,7 @@ public class SelfPlayer : Component
         if (!collider.OverlapPoint(new Vector2(world.X, world.Y))) return null;
         var screen = camera.WorldToScreenPoint(world);
         var point = new Vector2(screen.X, screen.Y);
-        var rect = camera.PixelRect;
-        if (point.X < rect.X || point.Y < rect.Y || point.X > rect.X + rect.Width || point.Y > rect.Y + rect.Height) return null;
+        if (!OnScreen(point, camera)) return null;
         return input.GetFrontmostRaycastHit(point) == collider.Object ? point : null;
     }
 
@@ -188,14 +239,25 @@ public class SelfPlayer : Component
     {
         _fingerPosition = point;
         _holding = true;
+        _dragSteps = 0;
+        _dragStep = 0;
         _holdFramesLeft = Scene.Random.Range(MinHoldFrames, MaxHoldFrames + 1);
         TapCount++;
         Scene.Input.Enqueue(InputEvent.Down(Finger, point, Scene.Time.RealtimeSinceStartup));
     }
 
+    private void MoveFinger()
+    {
+        _dragStep++;
+        _fingerPosition = Vector2.Lerp(_dragFrom, _dragTo, _dragStep / (float)_dragSteps);
+        Scene.Input.Enqueue(InputEvent.Move(Finger, _fingerPosition, Scene.Time.RealtimeSinceStartup));
+    }
+
     private void Lift()
     {
         _holding = false;
+        _dragSteps = 0;
+        _dragStep = 0;
         Scene.Input.Enqueue(InputEvent.Up(Finger, _fingerPosition, Scene.Time.RealtimeSinceStartup));
     }
 }
