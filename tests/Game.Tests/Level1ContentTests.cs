@@ -18,6 +18,7 @@ public sealed class Level1ContentTests : IDisposable
 
     private static readonly string[] StageZero = ["BarnTap", "CowTap", "HenTap"];
     private static readonly string[] StageOne = ["SheepTap", "PigTap", "TractorTap", "BirdTap"];
+    private static readonly string[] StageTwo = ["EggDrag", "CarrotDrag"];
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tarnwick-level1-").FullName;
     private readonly HeadlessHost _host;
@@ -55,6 +56,18 @@ public sealed class Level1ContentTests : IDisposable
 
     private void TapController(string name) => TapAt(InLevel(name)!.Position);
 
+    /// <summary>
+    /// A finger down on a drag controller, slid to its target and lifted, all on the screen where
+    /// the level's camera shows them.
+    /// </summary>
+    private void DragController(string name)
+    {
+        var drag = InLevel(name)!.GetComponent<ActionDragController>()!;
+        var from = _logic.mainCamera!.WorldToScreenPoint(drag.Object.Position);
+        var to = _logic.mainCamera!.WorldToScreenPoint(drag.target!.Position);
+        _host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), frames: 12, pointer: 0);
+    }
+
     private void RunSeconds(float seconds) => _host.RunFrames((int)(seconds * FramesPerSecond));
 
     [Fact]
@@ -67,6 +80,7 @@ public sealed class Level1ContentTests : IDisposable
 
         Assert.All(StageZero, name => Assert.True(InLevel(name)!.ActiveInHierarchy, name));
         Assert.All(StageOne, name => Assert.False(InLevel(name)!.ActiveInHierarchy, name));
+        Assert.All(StageTwo, name => Assert.False(InLevel(name)!.ActiveInHierarchy, name));
         Assert.False(InLevel("RainbowWait")!.ActiveInHierarchy);
         // The pictures of the second stage are in view from the start; only their taps wait.
         Assert.True(InLevel("Sheep")!.ActiveInHierarchy);
@@ -103,7 +117,7 @@ public sealed class Level1ContentTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_every_animal_in_turn_opens_the_barn_brings_the_rainbow_and_wins()
+    public void Tapping_every_animal_in_turn_opens_the_barn_brings_the_rainbow_and_the_two_carries_win()
     {
         var barnOpen = InLevel("Barn")!.FindInSubtree("Open")!;
         var bale = InLevel("HayBale")!;
@@ -135,6 +149,21 @@ public sealed class Level1ContentTests : IDisposable
 
         RunSeconds(1f);
         Assert.True(InLevel("Rainbow")!.ActiveInHierarchy);
+        Assert.Equal(2, _logic.curStageOrder);
+
+        // Stage 2: the egg into the basket, the carrot to the pig, who eats it.
+        var egg = InLevel("StrayEgg")!;
+        foreach (var name in StageTwo)
+        {
+            Assert.Equal(LogicState.EIngameState.Active, _logic.curState);
+            DragController(name);
+            RunSeconds(2f);
+            Assert.False(Alive(name), name + " is still waiting after its drag");
+        }
+        Assert.Equal(InLevel("BasketSpot")!.Position, egg.Position);
+        Assert.False(InLevel("Carrot")!.ActiveSelf);
+
+        RunSeconds(0.5f);
         Assert.Equal(LogicState.EIngameState.Win, _logic.curState);
         Assert.False(_logic.mainCamera!.GetComponent<InputManager>()!.Enabled);
         Assert.NotNull(_logic.winScreenObject);
@@ -151,6 +180,12 @@ public sealed class Level1ContentTests : IDisposable
             RunSeconds(2.5f);
         }
         RunSeconds(1f);
+        foreach (var name in StageTwo)
+        {
+            DragController(name);
+            RunSeconds(2f);
+        }
+        RunSeconds(0.5f);
         var win = _logic.winScreenObject!;
 
         // Let a few balloons come up and pick one that is well in view.

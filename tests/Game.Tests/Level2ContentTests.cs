@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Tests;
 
 /// <summary>
 /// The shipped meadow (level 2) is not in the game world: it comes from its template resource,
-/// and it is played to the win with real taps where its pictures are.
+/// and it is played to the win with real taps and drags where its pictures are.
 /// </summary>
 public sealed class Level2ContentTests : IDisposable
 {
@@ -19,7 +19,7 @@ public sealed class Level2ContentTests : IDisposable
     public void Dispose() => Directory.Delete(_dataDir, recursive: true);
 
     [Fact]
-    public void Level_two_comes_from_its_resource_and_is_won_by_tapping_the_sheep_the_bird_and_then_the_cow()
+    public void Level_two_comes_from_its_resource_and_is_won_by_tapping_the_sheep_the_bird_and_the_cow_then_carrying_the_apple_and_the_egg()
     {
         using var host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly],
             extraArgs: ["--level", "2"], extraOptions: GameOptions.Specs);
@@ -38,6 +38,20 @@ public sealed class Level2ContentTests : IDisposable
             host.Tap(new Vector2(screen.X, screen.Y));
             host.RunFrames(2 * FramesPerSecond);
             Assert.True(tap.IsDestroyed, name + " is still waiting after its tap");
+        }
+
+        // Stage 2: a finger slides the apple from the tree into the basket and the egg up to the nest.
+        foreach (var name in new[] { "AppleDrag", "EggDrag" })
+        {
+            Assert.Equal(LogicState.EIngameState.Active, logic.curState);
+            var drag = level.FindInSubtree(name)!.GetComponent<ActionDragController>()!;
+            Assert.True(drag.Object.ActiveInHierarchy, name + " is not on when its turn comes");
+            var from = logic.mainCamera!.WorldToScreenPoint(drag.Object.Position);
+            var to = logic.mainCamera!.WorldToScreenPoint(drag.target!.Position);
+            host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), frames: 12, pointer: 0);
+            host.RunFrames(2 * FramesPerSecond);
+            Assert.True(drag.Object.IsDestroyed, name + " is still waiting after its drag");
+            Assert.Equal(drag.target.Position, drag.dragged!.Position);
         }
 
         Assert.Equal(LogicState.EIngameState.Win, logic.curState);
