@@ -171,6 +171,20 @@ public sealed class ShippedSelfPlayTests : IDisposable
         RunUntil(host, () => game.curState != logic || logic.levelIndex != 1, seconds: 30);
     }
 
+    [ShippedLevelOneFact]
+    public void The_shipped_level_two_with_its_carries_is_won_by_the_self_player()
+    {
+        using var host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly],
+            extraArgs: ["--level", "2", "--autoplay"], extraOptions: GameOptions.Specs);
+        host.RunFrames(1);
+        var game = host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!;
+        var logic = Assert.IsType<LogicState>(game.curState);
+        Assert.Equal(2, logic.levelIndex);
+
+        RunUntil(host, () => logic.curState == LogicState.EIngameState.Win, seconds: 180);
+        Assert.DoesNotContain(host.Scene.Log.Entries, e => e.Level == Tarnwick.Runtime.Diagnostics.LogLevel.Error);
+    }
+
     private static void RunUntil(HeadlessHost host, Func<bool> condition, int seconds)
     {
         int frames = seconds * StageFixture.FramesPerSecond;
