@@ -42,6 +42,8 @@ public sealed class RaylibBackend : IBackend
     private RaylibSoundDevice? _sound;
     private bool _mouseDown;
     private readonly Dictionary<int, Vector2> _touches = [];
+    private readonly HashSet<int> _seenTouches = [];
+    private readonly List<int> _liftedTouches = [];
     private int _frame;
     private const int RedrawAtLeastEvery = 60; // frames; in case the window system lost the picture
     private long _lastStamp = long.MinValue;
@@ -136,9 +138,12 @@ public sealed class RaylibBackend : IBackend
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(scene);
     }
 
+    /// <summary>Touches of this poll against the last one; the sets are reused, so a frame allocates nothing.</summary>
     private void PollTouches(InputState input, int count, double now)
     {
-        var seen = new HashSet<int>();
+        if (count == 0 && _touches.Count == 0) return;
+        var seen = _seenTouches;
+        seen.Clear();
         for (int i = 0; i < count; i++)
         {
             int id = Raylib_cs.Raylib.GetTouchPointId(i);
@@ -148,9 +153,11 @@ public sealed class RaylibBackend : IBackend
             input.Enqueue(_touches.ContainsKey(id) ? InputEvent.Move(id, p, now) : InputEvent.Down(id, p, now));
             _touches[id] = p;
         }
-        foreach (var id in _touches.Keys.ToArray())
+        _liftedTouches.Clear();
+        foreach (var id in _touches.Keys)
+            if (!seen.Contains(id)) _liftedTouches.Add(id);
+        foreach (var id in _liftedTouches)
         {
-            if (seen.Contains(id)) continue;
             input.Enqueue(InputEvent.Up(id, _touches[id], now));
             _touches.Remove(id);
         }

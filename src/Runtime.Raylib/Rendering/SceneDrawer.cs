@@ -205,12 +205,12 @@ internal sealed class SceneDrawer : IDisposable
         float w = max.X - min.X, h = max.Y - min.Y;
         // Borders shrink together when the rectangle is smaller than they are.
         float fit = MathF.Min(1f, MathF.Min(w / MathF.Max((b.X + b.Z) * s, 1e-4f), h / MathF.Max((b.Y + b.W) * s, 1e-4f)));
-        float[] xs = [min.X, min.X + b.X * s * fit, max.X - b.Z * s * fit, max.X];
-        float[] ys = [min.Y, min.Y + b.Y * s * fit, max.Y - b.W * s * fit, max.Y];
+        Span<float> xs = [min.X, min.X + b.X * s * fit, max.X - b.Z * s * fit, max.X];
+        Span<float> ys = [min.Y, min.Y + b.Y * s * fit, max.Y - b.W * s * fit, max.Y];
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-        float[] us = [uvBl.X, uvBl.X + b.X / tw, uvTr.X - b.Z / tw, uvTr.X];
+        Span<float> us = [uvBl.X, uvBl.X + b.X / tw, uvTr.X - b.Z / tw, uvTr.X];
         float dvb = b.Y / th, dvt = b.W / th, sign = uvTr.Y < uvBl.Y ? -1f : 1f;
-        float[] vs = [uvBl.Y, uvBl.Y + sign * dvb, uvTr.Y - sign * dvt, uvTr.Y];
+        Span<float> vs = [uvBl.Y, uvBl.Y + sign * dvb, uvTr.Y - sign * dvt, uvTr.Y];
         var world = image.Object.WorldMatrix;
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
