@@ -21,7 +21,7 @@ namespace tarnwick;
 /// never tapped while stage controllers remain, and a level with only permanent ones left is
 /// simply not played.
 /// </remarks>
-public class SelfPlayer : Component
+public partial class SelfPlayer : Component
 {
     /// <summary>Bounds of the pause before each tap, in seconds of game time.</summary>
     public const float MinPause = 0.6f;
@@ -74,6 +74,8 @@ public class SelfPlayer : Component
             else if (--_holdFramesLeft <= 0) Lift();
             return;
         }
+
+        if (PlayPuzzle()) return;
 
         if (!TryGetPlayableLevel(out var logic, out var camera, out var input) || AnyControllerBusy(logic) || Scene.Input.TouchCount > 0)
         {

@@ -56,7 +56,7 @@ public partial class Game
         else Scene.Log.Warning($"Game: no LogoState on {Object.Name}; no screen state begins.");
     }
 
-    /// <summary>With "--level N" the run begins in level N's interactive scene (a development road).</summary>
+    /// <summary>With "--level N" the run begins in level N's interactive scene, with "--puzzle" too in its jigsaw puzzle (development roads).</summary>
     private bool StartLevelFromCommandLine()
     {
         if (Scene.Services.Get<LaunchOptions>() is not { } options || options.ValuesOf(GameOptions.Level) is not [var text]) return false;
@@ -65,13 +65,14 @@ public partial class Game
             Scene.Log.Warning($"Game: {GameOptions.Level} needs a level from 1 to 10, not '{text}'; starting with the logo.");
             return false;
         }
-        if (GetComponent<LogicState>() is not { } logic)
+        BaseGameState? state = options.Has(GameOptions.Puzzle) ? GetComponent<PuzzleState>() : GetComponent<LogicState>();
+        if (state is null)
         {
-            Scene.Log.Warning($"Game: no LogicState on {Object.Name}; starting with the logo.");
+            Scene.Log.Warning($"Game: no {(options.Has(GameOptions.Puzzle) ? "PuzzleState" : "LogicState")} on {Object.Name}; starting with the logo.");
             return false;
         }
-        logic.setLevel(level);
-        setState(logic);
+        state.setLevel(level);
+        setState(state);
         return true;
     }
 

@@ -13,6 +13,7 @@ public static class GameOptions
     public const string FastGame = "--fast";
     public const string Level = "--level";
     public const string AutoPlay = "--autoplay";
+    public const string Puzzle = "--puzzle";
 
     public static readonly IReadOnlyList<CommandOption> Specs =
     [
@@ -20,6 +21,7 @@ public static class GameOptions
         new(DebugConsole, null, "keep the on-screen debug log (development)"),
         new(FastGame, null, "run game time three times as fast (development)"),
         new(Level, "N", "start level N (1 to 10) straight away, without the logo and level selection (development)"),
+        new(Puzzle, null, "with --level N, start with level N's jigsaw puzzle (development)"),
         new(AutoPlay, null, "let the game play its interactive levels by itself, tapping where the hints point (development)"),
     ];
 }
