@@ -31,6 +31,9 @@ public class ScrollRectSnap : Component, IBeginDragHandler, IEndDragHandler
 
     protected override void Start()
     {
+        // A layout group sizes the content and places the items only when the canvas is laid out,
+        // which for a list switched on this frame has not happened yet.
+        Object.GetComponentInParent<Canvas>()?.ForceLayout();
         scroll = GetComponent<ScrollRect>();
         var content = scroll?.Content;
         var children = content is null ? [] : Utils.getChildrenInObject(content.Object, includeInactive: true);

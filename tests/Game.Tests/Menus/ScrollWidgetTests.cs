@@ -10,10 +10,19 @@ namespace Tarnwick.Game.Tests.Menus;
 
 public sealed class ScrollWidgetTests
 {
-    [Fact]
-    public void Evenly_spaced_items_snap_from_0_at_the_first_to_1_at_the_last()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a layout group sizes the content and places the items only when the canvas is laid out
+    public void Evenly_spaced_items_snap_from_0_at_the_first_to_1_at_the_last(bool laidOut)
     {
         using var list = new ScrollListFixture();
+        if (laidOut)
+        {
+            list.Content.SizeDelta = new Vector2(10f, 100f);
+            var row = list.Content.Object.AddComponent<HorizontalLayoutGroup>();
+            row.Spacing = 100f;
+            row.Padding = new Vector4(150f, 150f, 0f, 0f);
+        }
         var snap = list.Scroll.Object.AddComponent<ScrollRectSnap>();
         list.RunFrames(1);
         Assert.Equal([0f, 0.25f, 0.5f, 0.75f, 1f], Private<float[]>(snap, "points"));
