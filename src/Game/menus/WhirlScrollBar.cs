@@ -64,8 +64,10 @@ public class WhirlScrollBar : Component
     {
         _items.Clear();
         _distances.Clear();
-        foreach (var child in parent.Children)
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             float d = MathF.Abs(child.Position.X - centerX);
             int at = _items.Count;
             while (at > 0 && _distances[at - 1] < d) at--;
