@@ -47,6 +47,13 @@ public class Canvas : Component
 
     protected internal override void OnDisable() => Scene.Rendering.RemoveCanvas(this);
 
+    /// <summary>
+    /// Lays the canvas out now instead of at the frame's layout point (after the updates). For a
+    /// component that reads placed rectangles before its first frame, when a canvas that has just
+    /// been switched on has not been laid out yet.
+    /// </summary>
+    public void ForceLayout() => Layout();
+
     /// <summary>Places the canvas in front of its camera and lays out every rectangle below it.</summary>
     internal void Layout()
     {

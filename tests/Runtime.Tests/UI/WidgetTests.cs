@@ -35,6 +35,16 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_forced_layout_places_rectangles_before_any_frame_has_laid_them_out()
+    {
+        var rt = _ui.Add<RectTransform>("box", new Vector2(150, -40), new Vector2(20, 20));
+        Assert.Equal(0f, rt.Object.Position.X);
+        _ui.Canvas.ForceLayout();
+        Assert.Equal(1.5f, rt.Object.Position.X, 4);
+        Assert.Equal(-0.4f, rt.Object.Position.Y, 4);
+    }
+
+    [Fact]
     public void A_vertical_layout_stacks_children_from_the_top_and_fits_its_content()
     {
         var list = _ui.Add<VerticalLayoutGroup>("list", Vector2.Zero, new Vector2(200, 10));
