@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
 using Tarnwick.Runtime.UI;
 
@@ -137,7 +138,21 @@ public partial class ChooseLevelState
         FindToggle(puzzleSmallToggleName)?.SetIsOnWithoutNotify(small);
         _puzzleScroll?.Object.SetActive(!small);
         _puzzleSmallScroll?.Object.SetActive(small);
-        if (_puzzleScroll is not null) _puzzleScroll.NormalizedPosition = Vector2.Zero;
-        if (_puzzleSmallScroll is not null) _puzzleSmallScroll.NormalizedPosition = Vector2.Zero;
+        // The list just switched on has its size only after this frame's layout.
+        StopRoutine(nameof(ListsToStartAtEndOfFrame));
+        StartRoutine(nameof(ListsToStartAtEndOfFrame));
+    }
+
+    private IEnumerator<Wait> ListsToStartAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        ListsToStart();
+    }
+
+    /// <summary>Both pack lists at their starts; a list that is switched off keeps its place until it shows.</summary>
+    private void ListsToStart()
+    {
+        foreach (var list in new[] { _puzzleScroll, _puzzleSmallScroll })
+            if (list is { Object.ActiveInHierarchy: true }) list.NormalizedPosition = Vector2.Zero;
     }
 }

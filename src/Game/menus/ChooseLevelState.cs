@@ -56,8 +56,8 @@ public partial class ChooseLevelState : BaseMenuState
         base.BeginState();
         UpdateButtons();
 
+        // Put back where it was left once the menu has been laid out (see DelayedBegin).
         chooseLevelScroll = Find<ScrollRect>(levelScrollRectName);
-        RestoreLevelScroll();
 
         _puzzleAnim = Find<Animator>(puzzleContainerName);
         BeginPuzzleLists();
@@ -171,20 +171,17 @@ public partial class ChooseLevelState : BaseMenuState
         return input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
     }
 
-    /// <summary>One frame after the begin, once the menu has been laid out: the lists show their starts, the level list where it was left.</summary>
+    /// <summary>
+    /// At the end of the begin's frame, once the fresh menu has been laid out (a list's position
+    /// means nothing before its content has a size): the level list goes where it was left, the
+    /// pack lists to their starts.
+    /// </summary>
     private IEnumerator<Wait> DelayedBegin()
     {
-        yield return Wait.NextFrame;
-        // Put back again now that the list has its real size (the layout runs after the begin).
-        RestoreLevelScroll();
-        if (_puzzleScroll is not null) _puzzleScroll.NormalizedPosition = Vector2.Zero;
-        if (_puzzleSmallScroll is not null) _puzzleSmallScroll.NormalizedPosition = Vector2.Zero;
-    }
-
-    private void RestoreLevelScroll()
-    {
+        yield return Wait.EndOfFrame;
         if (chooseLevelScroll is { } scroll)
             scroll.NormalizedPosition = new Vector2(scrollPosition, scroll.VerticalNormalizedPosition);
+        ListsToStart();
     }
 
     private T? Find<T>(string name) where T : Tarnwick.Runtime.Scene.Component =>
