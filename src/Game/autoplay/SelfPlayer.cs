@@ -16,12 +16,12 @@ namespace tarnwick;
 /// </summary>
 /// <remarks>
 /// Only the level logic in its playing state is played: after the win the level moves on by
-/// itself, and menus are left alone. The candidates are those of the hint step: enabled controllers
+/// itself. Of the menus only level selection is played (see SelfPlayer.Menus.cs). The candidates are those of the hint step: enabled controllers
 /// of the current stage on active objects. Permanent controllers are never among them, so they are
 /// never tapped while stage controllers remain, and a level with only permanent ones left is
 /// simply not played.
 /// </remarks>
-public class SelfPlayer : Component
+public partial class SelfPlayer : Component
 {
     /// <summary>Bounds of the pause before each tap, in seconds of game time.</summary>
     public const float MinPause = 0.6f;
@@ -74,6 +74,8 @@ public class SelfPlayer : Component
             else if (--_holdFramesLeft <= 0) Lift();
             return;
         }
+
+        if (PlayLevelSelection()) return;
 
         if (!TryGetPlayableLevel(out var logic, out var camera, out var input) || AnyControllerBusy(logic) || Scene.Input.TouchCount > 0)
         {
