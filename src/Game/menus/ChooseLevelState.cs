@@ -64,12 +64,19 @@ public partial class ChooseLevelState : BaseMenuState
         StartRoutine(nameof(DelayedBegin));
     }
 
+    /// <summary>
+    /// Back from an overlay (the parents area): the drawer follows the puzzle step, the marks the
+    /// stored packs, and the size toggles and the list shown follow the size setting, which the
+    /// overlay may have changed: a tap in a list that no longer matches the setting would
+    /// otherwise write a big pack's number as the small one.
+    /// </summary>
     public override void ContinuedState()
     {
         base.ContinuedState();
         UpdateButtons();
         RefreshPuzzleList(small: false);
         RefreshPuzzleList(small: true);
+        if (_puzzleScroll is not null) ShowList(Singleton<UserPref>.Instance?.smallPuzzle ?? false);
     }
 
     public override void EndState()

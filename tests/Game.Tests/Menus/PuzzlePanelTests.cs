@@ -106,4 +106,23 @@ public sealed class PuzzlePanelTests : IDisposable
         Assert.True(menu.PuzzleScroll.Object.ActiveSelf);
         Assert.Equal(0, Marked(menu.PuzzleSmallScroll));
     }
+
+    [Fact]
+    public void Small_pieces_switched_on_in_the_parents_area_show_on_coming_back_and_a_tap_chooses_a_small_pack()
+    {
+        var menu = OpenPanel();
+        _game.Do(() => _game.Game.pushState("ParentsState"));
+        _game.RunFrames(1);
+        _game.Do(() => _game.State<ParentsState>().UseSmallPuzzles(true));
+        Assert.Equal(1, OnDisk()["hardPuzzle"]);
+        _game.Do(() => _game.Game.popState());
+        _game.RunFrames(2);
+
+        Assert.True(menu.PuzzleSmallScroll!.Object.ActiveSelf);
+        Assert.False(menu.PuzzleScroll!.Object.ActiveSelf);
+        Assert.True(_game.Widget(ChooseLevelState.puzzleSmallToggleName).GetComponent<Toggle>()!.IsOn);
+        _game.Host.Tap(MenuFixture.ScreenPoint(Entries(menu.PuzzleSmallScroll)[1].Object), pointer: 0);
+        Assert.Equal(1, _game.Prefs.smallPuzzleIndex);
+        Assert.Equal(2, _game.Prefs.puzzleIndex);
+    }
 }
