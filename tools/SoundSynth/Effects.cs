@@ -145,4 +145,21 @@ internal static class Effects
         Filters.FadeOut(s, 0.35);
         return s;
     }
+
+    /// <summary>
+    /// A finger held on a grown-ups' button: a soft music-box ladder climbing C major over two
+    /// seconds above a quiet warm pad, so the child hears that holding does something, gently.
+    /// </summary>
+    public static Signal Hold()
+    {
+        var s = new Signal(Rate, 2.4);
+        int[] notes = [72, 74, 76, 77, 79, 81, 83, 84];
+        for (int k = 0; k < notes.Length; k++)
+            s.Mix(Instruments.Glock(Rate, Instruments.Hz(notes[k]), decay: 0.35), 0.25 * k, 0.28f + 0.03f * k);
+        s.Mix(Instruments.Pad(Rate, Instruments.Hz(60), 1.8, attack: 0.6, release: 0.5), 0.0, 0.16f);
+        Filters.LowPass(s, 6000);
+        Reverb.Apply(s, feedback: 0.7, damping: 0.4, wet: 0.3);
+        Filters.FadeOut(s, 0.3);
+        return s;
+    }
 }

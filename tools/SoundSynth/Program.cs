@@ -21,6 +21,8 @@ Directory.CreateDirectory(outDir);
     ("snap", Effects.Snap), ("pickup", Effects.Pickup), ("win", Effects.Win),
 ];
 (string Name, Func<Signal> Make)[] tracks = [("music-meadow", Music.Meadow), ("music-bubbles", Music.Bubbles)];
+// Sounds added later come after the music, so the files made before keep their seeds and bytes.
+(string Name, Func<Signal> Make)[] laterEffects = [("hold", Effects.Hold)];
 
 uint seed = 1;
 foreach (var (name, make) in effects)
@@ -33,6 +35,12 @@ foreach (var (name, make) in tracks)
 {
     var s = make();
     Mastering.Track(s);
+    Write(name, s);
+}
+foreach (var (name, make) in laterEffects)
+{
+    var s = make();
+    Mastering.OneShot(s);
     Write(name, s);
 }
 return 0;

@@ -16,7 +16,7 @@ namespace tarnwick;
 /// </summary>
 /// <remarks>
 /// Only the level logic in its playing state is played: after the win the level moves on by
-/// itself, and menus are left alone. The candidates are those of the hint step: enabled controllers
+/// itself. Of the menus only level selection is played (see SelfPlayer.Menus.cs). The candidates are those of the hint step: enabled controllers
 /// of the current stage on active objects. Permanent controllers are never among them, so they are
 /// never tapped while stage controllers remain, and a level with only permanent ones left is
 /// simply not played.
@@ -76,6 +76,7 @@ public partial class SelfPlayer : Component
         }
 
         if (PlayPuzzle()) return;
+        if (PlayLevelSelection()) return;
 
         if (!TryGetPlayableLevel(out var logic, out var camera, out var input) || AnyControllerBusy(logic) || Scene.Input.TouchCount > 0)
         {

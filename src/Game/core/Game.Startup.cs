@@ -51,7 +51,7 @@ public partial class Game
         int playCount = Singleton<UserPref>.Instance?.playCount ?? 0;
         LogEvent("Start game", "count - " + playCount.ToString(CultureInfo.InvariantCulture), "", 0);
 
-        if (StartLevelFromCommandLine()) return;
+        if (StartLevelFromCommandLine() || StartScreenFromCommandLine()) return;
         if (GetComponent<LogoState>() is { } logo) setState(logo);
         else Scene.Log.Warning($"Game: no LogoState on {Object.Name}; no screen state begins.");
     }
@@ -73,6 +73,28 @@ public partial class Game
         }
         state.setLevel(level);
         setState(state);
+        return true;
+    }
+
+    /// <summary>
+    /// With "--screen STATE" the run begins on that screen (a development road for looking at a
+    /// menu): a menu or game screen is set, an overlay is pushed over level selection.
+    /// </summary>
+    private bool StartScreenFromCommandLine()
+    {
+        if (Scene.Services.Get<LaunchOptions>() is not { } options || options.ValuesOf(GameOptions.Screen) is not [var name]) return false;
+        if (GetState(name) is not { } state || state is LogoState)
+        {
+            Scene.Log.Warning($"Game: {GameOptions.Screen} needs the name of a screen state on {Object.Name}, not '{name}'; starting with the logo.");
+            return false;
+        }
+        if (state is BaseMenuState or BaseGameState)
+        {
+            setState(state);
+            return true;
+        }
+        if (GetComponent<ChooseLevelState>() is { } levels) setState(levels);
+        pushState(state);
         return true;
     }
 

@@ -14,6 +14,7 @@ public static class GameOptions
     public const string Level = "--level";
     public const string AutoPlay = "--autoplay";
     public const string Puzzle = "--puzzle";
+    public const string Screen = "--screen";
 
     public static readonly IReadOnlyList<CommandOption> Specs =
     [
@@ -23,5 +24,6 @@ public static class GameOptions
         new(Level, "N", "start level N (1 to 10) straight away, without the logo and level selection (development)"),
         new(Puzzle, null, "with --level N, start with level N's jigsaw puzzle (development)"),
         new(AutoPlay, null, "let the game play its interactive levels by itself, tapping where the hints point (development)"),
+        new(Screen, "STATE", "start on the screen state STATE (MenuState, ChooseLevelState; overlays such as ParentsState over level selection) (development)"),
     ];
 }

@@ -54,8 +54,11 @@ public sealed class GameHost : IDisposable
                 DebugLog = new DebugLog(),
                 Settings = new SettingsStore(paths.SettingsFile, log),
                 Analytics = new Analytics(paths.AnalyticsFile, log, () => DateTimeOffset.UtcNow),
-                Application = new Application(ReadIdentifier(content, log), log, new ProcessLauncher(), getEnv,
-                    culture.Equals(CultureInfo.InvariantCulture) ? null : culture.EnglishName),
+                Application = new Application(ReadAppSetting(content, log, "identifier", DefaultIdentifier), log, new ProcessLauncher(), getEnv,
+                    culture.Equals(CultureInfo.InvariantCulture) ? null : culture.EnglishName)
+                {
+                    MoreAppsLink = ReadAppSetting(content, log, "moreAppsLink", ""),
+                },
                 Content = content,
                 Seed = options.Seed ?? Environment.TickCount,
             };
@@ -85,20 +88,23 @@ public sealed class GameHost : IDisposable
         Scene.Services.Log.Dispose();
     }
 
-    /// <summary>The application identifier is a setting of the content ("identifier" in app.json).</summary>
-    private static string ReadIdentifier(ContentStore content, Log log)
+    /// <summary>
+    /// A setting of the content's app.json: the application identifier ("identifier"), the
+    /// maker's page of games ("moreAppsLink"). Absent, empty or unreadable: <paramref name="fallback"/>.
+    /// </summary>
+    private static string ReadAppSetting(ContentStore content, Log log, string key, string fallback)
     {
         var file = content.Resolve("app.json");
-        if (file is null || !File.Exists(file)) return DefaultIdentifier;
+        if (file is null || !File.Exists(file)) return fallback;
         try
         {
-            var id = JsonReader.Parse(File.ReadAllText(file))["identifier"];
-            return id.Exists && id.Text.Length > 0 ? id.Text : DefaultIdentifier;
+            var value = JsonReader.Parse(File.ReadAllText(file))[key];
+            return value.Exists && value.Text.Length > 0 ? value.Text : fallback;
         }
         catch (Exception e) when (e is FormatException or IOException)
         {
-            log.Warning($"app.json: {e.Message}; using the identifier {DefaultIdentifier}");
-            return DefaultIdentifier;
+            log.Warning($"app.json: {e.Message}; using the {key} \"{fallback}\"");
+            return fallback;
         }
     }
 }

@@ -38,6 +38,9 @@ public sealed class Application
 
     public string Identifier { get; }
 
+    /// <summary>The address of the maker's page of games (a setting of the content, "moreAppsLink" in app.json); "" when none is set.</summary>
+    public string MoreAppsLink { get; init; } = "";
+
     /// <summary>
     /// The English name of the device language without a region ("German", "Japanese",
     /// "Portuguese"), or "Unknown" when the system names none (the C locale, nothing set).

@@ -1,0 +1,99 @@
+using Tarnwick.Game.Tests.Support;
+using Tarnwick.Runtime.Animation;
+using tarnwick;
+
+namespace Tarnwick.Game.Tests.Menus;
+
+/// <summary>
+/// The hold-to-open gates of the menus, pressed with a finger on the real buttons of the shipped
+/// scene, 30 frames a second: with the press seen in frame F, the gate opens in frame F + 30 × seconds.
+/// </summary>
+public sealed class ParentsGateTests : IDisposable
+{
+    private const string ParentsEvent = "Marketing Show Parents Window";
+
+    private readonly MenuFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private BaseMenuState ShowMenu(string screen) =>
+        screen == nameof(MenuState) ? _game.Show<MenuState>() : _game.Show<ChooseLevelState>();
+
+    private string? RingState() => _game.Widget("ParentButton").GetComponent<Animator>()!.GetCurrentStateName();
+
+    [Theory]
+    [InlineData(nameof(ChooseLevelState))]
+    [InlineData(nameof(MenuState))]
+    public void Let_go_after_one_point_nine_seconds_the_gate_stays_shut_with_the_ring_empty_and_the_sound_stopped(string screen)
+    {
+        var menu = ShowMenu(screen);
+        _game.Press("ParentButton");
+        _game.RunFrames(57);
+        Assert.Equal(BaseMenuState.progressState, RingState());
+        Assert.True(menu.ParentsProgressSound!.IsPlaying);
+
+        _game.Release("ParentButton");
+        _game.RunFrames(120);
+
+        Assert.Same(menu, _game.Game.curState);
+        Assert.Equal(BaseMenuState.progressStateEmpty, RingState());
+        Assert.False(menu.ParentsProgressSound.IsPlaying);
+        Assert.DoesNotContain(_game.Events(), e => e.Name == ParentsEvent);
+    }
+
+    [Theory]
+    [InlineData(nameof(ChooseLevelState), 2, 1)]
+    [InlineData(nameof(MenuState), 3, 0)]
+    public void Held_for_its_time_the_gate_opens_the_parents_area_while_the_finger_is_still_down(string screen, int seconds, int events)
+    {
+        var menu = ShowMenu(screen);
+        _game.Press("ParentButton");
+        _game.RunFrames(seconds * 30);
+        Assert.Same(menu, _game.Game.curState);
+
+        _game.RunFrames(1);
+
+        Assert.IsType<ParentsState>(_game.Game.curState);
+        Assert.Equal([menu], _game.Game.stateStack);
+        Assert.Equal(events, _game.Events().Count(e => e.Name == ParentsEvent));
+        Assert.False(menu.ParentsProgressSound!.IsPlaying);
+        Assert.Equal(BaseMenuState.progressStateEmpty, menu.rootMenuInstance!.FindInSubtree("ParentButton")!.GetComponent<Animator>()!.GetCurrentStateName());
+
+        // The finger lifted on the covered menu reaches nothing; the parents area stays.
+        _game.Host.PointerUp(new(0, 0), pointer: 0);
+        _game.RunFrames(30);
+        Assert.IsType<ParentsState>(_game.Game.curState);
+    }
+
+    [Fact]
+    public void A_second_press_while_the_gate_counts_starts_the_count_again()
+    {
+        var menu = _game.Show<ChooseLevelState>();
+        _game.Press("ParentButton");
+        _game.RunFrames(45);
+        // A second finger on the same button.
+        _game.Host.PointerDown(_game.ScreenPoint("ParentButton"), pointer: 1);
+        _game.RunFrames(60);
+        Assert.Same(menu, _game.Game.curState);
+
+        _game.RunFrames(1);
+
+        Assert.IsType<ParentsState>(_game.Game.curState);
+    }
+
+    [Fact]
+    public void Leaving_the_screen_while_the_button_is_held_shuts_the_gate()
+    {
+        var menu = _game.Show<ChooseLevelState>();
+        _game.Press("ParentButton");
+        _game.RunFrames(30);
+
+        _game.Show<MenuState>();
+        _game.Show<ChooseLevelState>();
+        _game.RunFrames(60);
+
+        Assert.Same(menu, _game.Game.curState);
+        Assert.False(menu.IsParentsGateCounting);
+        Assert.Empty(_game.Game.stateStack);
+    }
+}

@@ -1,0 +1,50 @@
+using Tarnwick.Game.Tests.Support;
+using tarnwick;
+
+namespace Tarnwick.Game.Tests.Menus;
+
+/// <summary>The self-player on level selection, in the shipped game from its first frame.</summary>
+public sealed class SelfPlayMenusTests
+{
+    [Fact]
+    public void From_the_logo_the_self_player_taps_level_one_and_its_puzzle_begins()
+    {
+        using var game = new MenuFixture(args: ["--autoplay"]);
+        var player = game.Logic.GetComponent<SelfPlayer>()!;
+        int frames = 1;
+        while (game.Game.curState is not ChooseLevelState && frames < 200) { game.RunFrames(1); frames++; }
+        Assert.Equal(0, player.TapCount);
+
+        while (game.Game.curState is not PuzzleState && frames < 600) { game.RunFrames(1); frames++; }
+
+        var puzzle = Assert.IsType<PuzzleState>(game.Game.curState);
+        Assert.Equal(1, puzzle.levelIndex);
+        Assert.Equal(1, player.TapCount);
+        Assert.Equal([("Game StartLevel", "level-1", 1L)], game.Events().Where(e => e.Name.StartsWith("Game StartLevel", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void After_a_level_the_next_tile_is_tapped_swiping_the_list_to_it_when_it_is_off_screen()
+    {
+        using var game = new MenuFixture(args: ["--autoplay", "--skip-puzzle"]);
+        var player = game.Logic.GetComponent<SelfPlayer>()!;
+        var logic = game.State<LogicState>();
+        game.Do(() =>
+        {
+            logic.setLevel(1);
+            game.Game.setState(logic);
+        });
+        game.RunFrames(2);
+        var levels = game.Show<ChooseLevelState>();
+        Assert.Equal(2, player.NextLevel);
+        // Scrolled to its end, the second tile is beyond the left edge.
+        game.RunFrames(1);
+        levels.chooseLevelScroll!.HorizontalNormalizedPosition = 1f;
+
+        int frames = 0;
+        while (game.Game.curState is not LogicState && frames < 400) { game.RunFrames(1); frames++; }
+
+        Assert.Equal(2, Assert.IsType<LogicState>(game.Game.curState).levelIndex);
+        Assert.True(player.TapCount >= 2, $"only {player.TapCount} touches: no swipe before the tap");
+    }
+}
