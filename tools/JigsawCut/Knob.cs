@@ -19,7 +19,7 @@ internal static class Knob
         var dir = along * (1.0 / length);
 
         double centre = length * (0.5 + random.Range(-style.Wander, style.Wander));
-        double height = Math.Min(unit * random.Range(0.24, 0.27) * style.Height, maxHeight * 0.92);
+        double height = Math.Min(unit * random.Range(0.25, 0.275) * style.Height, maxHeight * 0.92);
         var left = Half(unit, style, random);
         var right = Half(unit, style, random);
         double tilt = unit * random.Range(-0.015, 0.015);
@@ -42,38 +42,28 @@ internal static class Knob
 
     private static HalfShape Half(double unit, KnobStyle style, Seeded random)
     {
-        double neck = unit * random.Range(0.088, 0.1) * style.Neck;
-        double head = Math.Max(unit * random.Range(0.146, 0.16) * style.Head, neck * 1.38);
-        return new HalfShape(neck + unit * 0.075, neck, head);
+        double neck = unit * random.Range(0.085, 0.097) * style.Neck;
+        double head = Math.Max(unit * random.Range(0.14, 0.155) * style.Head, neck * 1.4);
+        return new HalfShape(neck + unit * 0.065, neck, head);
     }
 
     /// <summary>
     /// One half of the knob on side <paramref name="side"/> (−1 left of the centre, +1 right),
-    /// walked from the shoulder to the top: shoulder to neck, neck out to the widest point of the
-    /// head, widest point round to the top.
+    /// walked from the shoulder to the top: a smooth shoulder curving up into the neck (vertical at
+    /// its narrowest), an S out to the widest point of the head (vertical there too), and a quarter
+    /// ellipse round to the top (horizontal there). Tangents match at every joint.
     /// </summary>
     private static void AddHalf(List<Segment> segments, double centre, int side, HalfShape s, double height, double tilt,
         Func<double, double, Point> at)
     {
-        double headMid = Math.Max(height - 0.85 * s.Head, 0.35 * height);
-        double neckHeight = 0.45 * headMid;
+        double headMid = Math.Max(height - 0.92 * s.Head, 0.4 * height);
+        double neckHeight = 0.42 * headMid;
         double top = centre + tilt;
         double X(double offset) => centre + side * offset;
 
-        var neck1 = at(X(0.41 * s.Base), 0);
-        var neck2 = at(X(0.66 * s.Neck), 0.44 * neckHeight);
-        var neck = at(X(s.Neck), neckHeight);
-        segments.Add(Segment.Curve(neck1, neck2, neck));
-
-        // The head's first control point continues the neck's tangent, so the joint has no kink.
-        var tangent = neck - neck2;
-        var head1 = neck + tangent * 0.9;
-        var head2 = at(X(s.Head), neckHeight + 0.5 * (headMid - neckHeight));
-        var head = at(X(s.Head), headMid);
-        segments.Add(Segment.Curve(head1, head2, head));
-
-        var top1 = at(X(s.Head), headMid + 0.55 * (height - headMid));
-        var top2 = at(top + side * 0.55 * s.Head, height);
-        segments.Add(Segment.Curve(top1, top2, at(top, height)));
+        segments.Add(Segment.Curve(at(X(s.Base - 0.55 * (s.Base - s.Neck)), 0), at(X(s.Neck), 0.4 * neckHeight), at(X(s.Neck), neckHeight)));
+        double waist = neckHeight + 0.5 * (headMid - neckHeight);
+        segments.Add(Segment.Curve(at(X(s.Neck), waist), at(X(s.Head), waist), at(X(s.Head), headMid)));
+        segments.Add(Segment.Curve(at(X(s.Head), headMid + 0.552 * (height - headMid)), at(top + side * 0.552 * s.Head, height), at(top, height)));
     }
 }
