@@ -31,14 +31,14 @@ internal sealed class Cut
             {
                 var from = Corner(r + 1, c);
                 var outward = random.Coin() ? new Point(0, 1) : new Point(0, -1);
-                _horizontal[r, c] = Knob.Make(from, Corner(r + 1, c + 1), outward, Math.Min(CellWidth, shorter), Margin, spec.Style, random);
+                _horizontal[r, c] = Knob.Make(from, Corner(r + 1, c + 1), outward, shorter, Margin, spec.Style, random);
             }
         _vertical = new Edge[spec.Rows, spec.Columns - 1];
         for (int r = 0; r < spec.Rows; r++)
             for (int c = 0; c < spec.Columns - 1; c++)
             {
                 var outward = random.Coin() ? new Point(1, 0) : new Point(-1, 0);
-                _vertical[r, c] = Knob.Make(Corner(r, c + 1), Corner(r + 1, c + 1), outward, Math.Min(CellHeight, shorter), Margin, spec.Style, random);
+                _vertical[r, c] = Knob.Make(Corner(r, c + 1), Corner(r + 1, c + 1), outward, shorter, Margin, spec.Style, random);
             }
     }
 

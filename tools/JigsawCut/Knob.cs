@@ -9,7 +9,7 @@ internal static class Knob
     /// <summary>
     /// The edge from <paramref name="from"/> to <paramref name="to"/> with a tab on the side that
     /// <paramref name="outward"/> points to (a unit normal). <paramref name="unit"/> sizes the knob
-    /// (the shorter of the edge and the cell's shorter side, so long edges do not get huge tabs);
+    /// (the cell's shorter side, so the long edges of a wide cell do not get tabs too tall for the margin);
     /// the tab never rises above <paramref name="maxHeight"/>, the margin left around each cell.
     /// </summary>
     public static Edge Make(Point from, Point to, Point outward, double unit, double maxHeight, KnobStyle style, Seeded random)
