@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tarnwick.Tools.JigsawCut;
+
+/// <summary>
+/// Writes a pack's template: a root named after the pack on the Puzzle layer, with one child "Items"
+/// holding a "Piece<row>_<col>" per cell, placed at the cell's centre and showing the piece's mask.
+/// </summary>
+internal static class PackWriter
+{
+    public static string Yaml(Cut cut, string maskFolder)
+    {
+        var spec = cut.Spec;
+        string kind = spec.Kind == PackKind.Big ? "big" : "small";
+        var y = new StringBuilder();
+        y.Append(CultureInfo.InvariantCulture, $"""
+            # Cut pattern "{spec.Name}" of the {kind}-piece puzzles: {spec.Columns} columns × {spec.Rows} rows over the
+            # 2.6 × 1.46 picture. Each item sits at the centre of its piece's place; its sprite is the
+            # piece's mask (cell plus tab margin). Written by tools/JigsawCut: change the generator and
+            # run it again rather than editing this file.
+            object:
+              name: "{spec.Name}"
+              layer: Puzzle
+              children:
+                - name: Items
+                  children:
+
+            """);
+        for (int r = 0; r < spec.Rows; r++)
+            for (int c = 0; c < spec.Columns; c++)
+            {
+                var p = cut.CellCentre(r, c);
+                y.Append(CultureInfo.InvariantCulture, $"""
+                            - name: Piece{r}_{c}
+                              position: [{Number(p.X)}, {Number(p.Y)}, 0]
+                              components:
+                                - SpriteRenderer: {"{"} sprite: {maskFolder}/piece-{r}-{c}.svg {"}"}
+
+                    """);
+            }
+        return y.ToString();
+    }
+
+    private static string Number(double v) => Math.Round(v, 6).ToString("0.######", CultureInfo.InvariantCulture);
+}
