@@ -1,11 +1,18 @@
 // Frame cost of the desktop back end: 1,000 sprites of 5 pictures in a 1280×720 window, drawn for
 // a few hundred frames as fast as the machine allows. Prints the median wall time and process
 // CPU time of a frame (the software renderer's own threads count in the CPU time).
+// With "puzzle [builds]" it measures the jigsaw puzzle of the shipped game instead.
 using System.Diagnostics;
 using System.Numerics;
 using Tarnwick.Runtime.Hosting;
 using Tarnwick.Runtime.Raylib;
 using Tarnwick.Runtime.Rendering;
+
+if (args is ["puzzle", ..])
+{
+    Tarnwick.Window.Bench.PuzzleBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    return;
+}
 
 int sprites = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1000;
 int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
