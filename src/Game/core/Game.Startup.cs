@@ -89,11 +89,6 @@ public partial class Game
         if (options.Has(GameOptions.AutoPlay) && GetComponent<SelfPlayer>() is null) Object.AddComponent<SelfPlayer>();
     }
 
-    /// <summary>The language is settled here, and its text table loaded, once the language tables exist.</summary>
-    private void InitLocalization()
-    {
-    }
-
     /// <summary>Switches off every menu template under "UI"; the input dispatcher "EventSystem" stays on.</summary>
     private void HideMenus()
     {
