@@ -54,6 +54,17 @@ public partial class Game
         if (StartLevelFromCommandLine()) return;
         if (GetComponent<LogoState>() is { } logo) setState(logo);
         else Scene.Log.Warning($"Game: no LogoState on {Object.Name}; no screen state begins.");
+        OpenLanguageScreenFromCommandLine();
+    }
+
+    /// <summary>
+    /// With "--language-screen" the language screen covers the logo from the first frame (a
+    /// development road): the logo's countdown stands still until the screen is closed.
+    /// </summary>
+    private void OpenLanguageScreenFromCommandLine()
+    {
+        if (Scene.Services.Get<LaunchOptions>() is not { } options || !options.Has(GameOptions.LanguageScreen)) return;
+        if (curState is not null && GetComponent<ChooseLanguageState>() is { } language) pushState(language);
     }
 
     /// <summary>With "--level N" the run begins in level N's interactive scene (a development road).</summary>

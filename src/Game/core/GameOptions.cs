@@ -13,6 +13,7 @@ public static class GameOptions
     public const string FastGame = "--fast";
     public const string Level = "--level";
     public const string AutoPlay = "--autoplay";
+    public const string LanguageScreen = "--language-screen";
 
     public static readonly IReadOnlyList<CommandOption> Specs =
     [
@@ -21,5 +22,6 @@ public static class GameOptions
         new(FastGame, null, "run game time three times as fast (development)"),
         new(Level, "N", "start level N (1 to 10) straight away, without the logo and level selection (development)"),
         new(AutoPlay, null, "let the game play its interactive levels by itself, tapping where the hints point (development)"),
+        new(LanguageScreen, null, "open the language screen over the logo at start (development)"),
     ];
 }
