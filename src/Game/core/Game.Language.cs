@@ -13,7 +13,7 @@ public partial class Game
         var prefs = Singleton<UserPref>.Instance;
         if (prefs is not null && value == prefs.curLang) return;
 
-        Localization.Setup(Localization.NameOf(value));
+        Localization.SetupIn(Scene, Localization.NameOf(value));
         if (prefs is not null)
         {
             prefs.curLang = value;
@@ -42,6 +42,6 @@ public partial class Game
                 if (string.Equals(device, Localization.NameOf(i), StringComparison.OrdinalIgnoreCase)) ChangeLanguage(i);
         }
 
-        Localization.Setup(Localization.NameOf(prefs?.curLang ?? UserPref.NoLanguage));
+        Localization.SetupIn(Scene, Localization.NameOf(prefs?.curLang ?? UserPref.NoLanguage));
     }
 }

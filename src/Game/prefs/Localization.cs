@@ -41,7 +41,12 @@ public partial class Localization : Singleton<Localization>
     /// </summary>
     public static void Setup(string lang)
     {
-        if (GameScene.Current is not { } scene) return;
+        if (GameScene.Current is { } scene) SetupIn(scene, lang);
+    }
+
+    /// <summary>The same for a given scene: components that know their scene ask through this.</summary>
+    internal static void SetupIn(GameScene scene, string lang)
+    {
         var state = scene.ClassState<LocalizationState>();
         state.m_DataBase.Clear();
         state.isValid = true;
@@ -50,36 +55,44 @@ public partial class Localization : Singleton<Localization>
         if (lang != state.defaultLanguage && TryLoad(scene, lang, out var document))
         {
             state.loadedLanguage = lang;
-            Parse("", document);
+            Parse(state, "", document);
             return;
         }
-        if (TryLoad(scene, state.defaultLanguage, out document)) Parse("", document);
+        if (TryLoad(scene, state.defaultLanguage, out document)) Parse(state, "", document);
     }
 
     /// <summary>The same as <see cref="LocalizeKey"/>.</summary>
     public static string Localize(string key) => LocalizeKey(key);
 
     /// <summary>The translation of <paramref name="key"/>, in any case; a key without one shows as itself, lower-cased.</summary>
-    public static string LocalizeKey(string key)
+    public static string LocalizeKey(string key) =>
+        GameScene.Current is { } scene ? LocalizeIn(scene, key) : (key ?? "").ToLowerInvariant();
+
+    /// <summary>The same for a given scene.</summary>
+    internal static string LocalizeIn(GameScene scene, string key)
     {
-        if (!isValid) Setup(defaultLanguage);
+        var state = scene.ClassState<LocalizationState>();
+        if (!state.isValid) SetupIn(scene, state.defaultLanguage);
         var lower = (key ?? "").ToLowerInvariant();
-        return m_DataBase.TryGetValue(lower, out var text) ? text : lower;
+        return state.m_DataBase.TryGetValue(lower, out var text) ? text : lower;
     }
+
+    /// <summary>The language whose table the given scene has loaded.</summary>
+    internal static string LoadedLanguageIn(GameScene scene) => scene.ClassState<LocalizationState>().loadedLanguage;
 
     /// <summary>
     /// Flattens one JSON node into the table: an object's members in document order, their paths
     /// joined with "."; any other value is a leaf stored under its lower-cased path, replacing what
     /// was there (so a key met twice keeps the last). A string leaf stores its content; a number,
-    /// true, false or an array stores its JSON text as written; null stores "".
+    /// true, false or an array stores its JSON text as written; null stores "". The table is the
+    /// one of the scene whose <paramref name="state"/> it is.
     /// </summary>
-    private static void Parse(string root, JsonValueView node)
+    private static void Parse(LocalizationState state, string root, JsonValueView node)
     {
-        if (State is not { } state) return;
         if (node.IsObject)
         {
             foreach (var (key, child) in node.Members)
-                Parse(root.Length == 0 ? key : root + "." + key, child);
+                Parse(state, root.Length == 0 ? key : root + "." + key, child);
             return;
         }
         state.m_DataBase[root.ToLowerInvariant()] = node.Text;

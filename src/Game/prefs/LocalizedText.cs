@@ -21,7 +21,7 @@ public class LocalizedText : Tarnwick.Runtime.Scene.Component
     public void UpdateText()
     {
         if (GetComponent<Label>() is not { } label) return;
-        label.Text = Localization.Localize(locText);
-        label.Language = Localization.loadedLanguage;
+        label.Text = Localization.LocalizeIn(Scene, locText);
+        label.Language = Localization.LoadedLanguageIn(Scene);
     }
 }
