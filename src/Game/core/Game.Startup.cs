@@ -54,6 +54,17 @@ public partial class Game
         if (StartLevelFromCommandLine() || StartScreenFromCommandLine()) return;
         if (GetComponent<LogoState>() is { } logo) setState(logo);
         else Scene.Log.Warning($"Game: no LogoState on {Object.Name}; no screen state begins.");
+        OpenLanguageScreenFromCommandLine();
+    }
+
+    /// <summary>
+    /// With "--language-screen" the language screen covers the logo from the first frame (a
+    /// development road): the logo's countdown stands still until the screen is closed.
+    /// </summary>
+    private void OpenLanguageScreenFromCommandLine()
+    {
+        if (Scene.Services.Get<LaunchOptions>() is not { } options || !options.Has(GameOptions.LanguageScreen)) return;
+        if (curState is not null && GetComponent<ChooseLanguageState>() is { } language) pushState(language);
     }
 
     /// <summary>With "--level N" the run begins in level N's interactive scene, with "--puzzle" too in its jigsaw puzzle (development roads).</summary>
@@ -110,11 +121,6 @@ public partial class Game
         if (options.Has(GameOptions.FastGame)) debugFastGame = true;
         // The self-player sits beside the controller; one already in the scene is enough.
         if (options.Has(GameOptions.AutoPlay) && GetComponent<SelfPlayer>() is null) Object.AddComponent<SelfPlayer>();
-    }
-
-    /// <summary>The language is settled here, and its text table loaded, once the language tables exist.</summary>
-    private void InitLocalization()
-    {
     }
 
     /// <summary>Switches off every menu template under "UI"; the input dispatcher "EventSystem" stays on.</summary>

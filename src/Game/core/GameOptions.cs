@@ -15,6 +15,7 @@ public static class GameOptions
     public const string AutoPlay = "--autoplay";
     public const string Puzzle = "--puzzle";
     public const string Screen = "--screen";
+    public const string LanguageScreen = "--language-screen";
 
     public static readonly IReadOnlyList<CommandOption> Specs =
     [
@@ -25,5 +26,6 @@ public static class GameOptions
         new(Puzzle, null, "with --level N, start with level N's jigsaw puzzle (development)"),
         new(AutoPlay, null, "let the game play its interactive levels by itself, tapping where the hints point (development)"),
         new(Screen, "STATE", "start on the screen state STATE (MenuState, ChooseLevelState; overlays such as ParentsState over level selection) (development)"),
+        new(LanguageScreen, null, "open the language screen over the logo at start (development)"),
     ];
 }

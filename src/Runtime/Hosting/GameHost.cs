@@ -36,9 +36,13 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Builds the run and loads <paramref name="scenePath"/> (a content path; null: an empty scene).
     /// Throws <see cref="SceneFiles.SceneFileException"/> when the scene file is broken.
+    /// <paramref name="getEnv"/> and <paramref name="uiCulture"/> stand for the process's
+    /// environment and UI culture (null: the real ones); the device language comes from them
+    /// unless the options name it.
     /// </summary>
     public static GameHost Create(LaunchOptions options, IBackend backend, IEnumerable<Assembly> componentAssemblies,
-        string? scenePath = MainScene, TextWriter? console = null, Func<string, string?>? getEnv = null)
+        string? scenePath = MainScene, TextWriter? console = null, Func<string, string?>? getEnv = null,
+        CultureInfo? uiCulture = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
         var paths = DataPaths.Resolve(options.DataDir, getEnv);
@@ -47,7 +51,7 @@ public sealed class GameHost : IDisposable
         {
             var registry = ComponentRegistry.FromAssemblies([typeof(Component).Assembly, .. componentAssemblies]);
             var content = new ContentStore(ContentRoot.Find(options.ContentDir), registry, log);
-            var culture = CultureInfo.CurrentUICulture;
+            var culture = uiCulture ?? CultureInfo.CurrentUICulture;
             var services = new SceneServices
             {
                 Log = log,
@@ -55,7 +59,7 @@ public sealed class GameHost : IDisposable
                 Settings = new SettingsStore(paths.SettingsFile, log),
                 Analytics = new Analytics(paths.AnalyticsFile, log, () => DateTimeOffset.UtcNow),
                 Application = new Application(ReadAppSetting(content, log, "identifier", DefaultIdentifier), log, new ProcessLauncher(), getEnv,
-                    culture.Equals(CultureInfo.InvariantCulture) ? null : culture.EnglishName)
+                    culture.Equals(CultureInfo.InvariantCulture) ? null : culture.EnglishName, options.SystemLanguage)
                 {
                     MoreAppsLink = ReadAppSetting(content, log, "moreAppsLink", ""),
                 },

@@ -27,6 +27,11 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="dataDir">folder for settings, log and analytics (tests pass a temporary folder)</param>
     /// <param name="scenePath">content path of the scene file, or null for an empty scene</param>
     /// <param name="extraArgs">more command-line arguments (the game's own, described by <paramref name="extraOptions"/>)</param>
+    /// <remarks>
+    /// A headless run is a machine of its own: it sees neither the XDG folders nor the locale of
+    /// the process running it, so its device language is "Unknown" unless
+    /// "--system-language NAME" is among the arguments.
+    /// </remarks>
     public static HeadlessHost Create(string dataDir, IEnumerable<Assembly> componentAssemblies,
         string? scenePath = GameHost.MainScene, int seed = 1, string? contentDir = null, TextWriter? console = null,
         IReadOnlyList<string>? extraArgs = null, IReadOnlyList<CommandOption>? extraOptions = null)
@@ -36,8 +41,13 @@ public sealed class HeadlessHost : IDisposable
         if (extraArgs is not null) args.AddRange(extraArgs);
         var options = LaunchOptions.Parse(args, out var error, extraOptions) ?? throw new ArgumentException(error);
         return new HeadlessHost(GameHost.Create(options, new NullBackend(), componentAssemblies, scenePath,
-            console ?? TextWriter.Null, name => name.StartsWith("XDG_", StringComparison.Ordinal) ? null : Environment.GetEnvironmentVariable(name)));
+            console ?? TextWriter.Null, name => IsHostOnly(name) ? null : Environment.GetEnvironmentVariable(name),
+            System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    private static bool IsHostOnly(string variable) =>
+        variable.StartsWith("XDG_", StringComparison.Ordinal) || variable.StartsWith("LC_", StringComparison.Ordinal)
+        || variable is "LANG" or "LANGUAGE";
 
     public void RunFrames(int frames)
     {

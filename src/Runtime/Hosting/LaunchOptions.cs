@@ -16,6 +16,7 @@ public sealed class LaunchOptions
         new("--seed", "N", "seed of the scene's random numbers (default: from the clock)"),
         new("--data-dir", "DIR", "keep settings.json, game.log and analytics.jsonl in DIR instead of the XDG folders"),
         new("--content", "DIR", "read the game's content from DIR"),
+        new("--system-language", "NAME", "act as if the device language were NAME (its English name: German, Japanese, ...)"),
         new("--help", null, "show this help"),
     ];
 
@@ -27,6 +28,7 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
+    public string? SystemLanguage { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Values of options that the game adds beyond the runtime's own (see <see cref="Parse"/>).</summary>
@@ -99,6 +101,7 @@ public sealed class LaunchOptions
             case "--headless": Headless = true; FixedStep = true; break;
             case "--data-dir": DataDir = value; break;
             case "--content": ContentDir = value; break;
+            case "--system-language": SystemLanguage = value; break;
             case "--help": Help = true; break;
         }
         return true;

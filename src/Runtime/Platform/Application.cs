@@ -18,7 +18,11 @@ public sealed class Application
     private readonly Log _log;
     private readonly IProcessLauncher _launcher;
 
-    public Application(string identifier, Log log, IProcessLauncher launcher, Func<string, string?> getEnv, string? uiCultureEnglishName)
+    /// <param name="getEnv">the process environment, for the POSIX locale variables</param>
+    /// <param name="uiCultureEnglishName">the English name of the UI culture, asked only when no locale variable is set</param>
+    /// <param name="deviceLanguage">a device language given outright (tests, "--system-language"): it beats both</param>
+    public Application(string identifier, Log log, IProcessLauncher launcher, Func<string, string?> getEnv, string? uiCultureEnglishName,
+        string? deviceLanguage = null)
     {
         ArgumentNullException.ThrowIfNull(identifier);
         ArgumentNullException.ThrowIfNull(log);
@@ -27,8 +31,13 @@ public sealed class Application
         Identifier = identifier;
         _log = log;
         _launcher = launcher;
-        DeviceLanguage = LanguageFromCulture(uiCultureEnglishName) ?? LanguageFromEnvironment(getEnv);
+        DeviceLanguage = !string.IsNullOrWhiteSpace(deviceLanguage)
+            ? deviceLanguage.Trim()
+            : LanguageFromEnvironment(getEnv) ?? LanguageFromCulture(uiCultureEnglishName) ?? UnknownLanguage;
     }
+
+    /// <summary>The device language when the system names none, or one the runtime does not know.</summary>
+    public const string UnknownLanguage = "Unknown";
 
     /// <summary>Raised once, by the first <see cref="Quit"/>.</summary>
     public event Action? Quitting;
@@ -43,7 +52,9 @@ public sealed class Application
 
     /// <summary>
     /// The English name of the device language without a region ("German", "Japanese",
-    /// "Portuguese"), or "Unknown" when the system names none (the C locale, nothing set).
+    /// "Portuguese"), or "Unknown" when the system names none (the C or POSIX locale, nothing set).
+    /// The POSIX locale variables decide first, as every other desktop program reads them; the UI
+    /// culture only speaks for systems that set none of them.
     /// </summary>
     public string DeviceLanguage { get; }
 
@@ -149,8 +160,10 @@ public sealed class Application
     /// <summary>
     /// The first of $LANGUAGE (its first entry), $LC_ALL, $LC_MESSAGES, $LANG that is set decides,
     /// in that order of precedence; values look like <c>de_DE.UTF-8</c>, <c>sr_RS@latin</c>, <c>ja</c>.
+    /// One that is set but names no language (C, POSIX, an unknown code) gives "Unknown" outright:
+    /// the user chose it, so the UI culture is not asked. Null when none is set.
     /// </summary>
-    private static string LanguageFromEnvironment(Func<string, string?> getEnv)
+    private static string? LanguageFromEnvironment(Func<string, string?> getEnv)
     {
         var value = getEnv("LANGUAGE")?.Split(':')[0];
         if (string.IsNullOrEmpty(value))
@@ -158,7 +171,7 @@ public sealed class Application
             value = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(getEnv).FirstOrDefault(v => !string.IsNullOrEmpty(v));
         }
 
-        return LanguageFromLocale(value) ?? "Unknown";
+        return string.IsNullOrEmpty(value) ? null : LanguageFromLocale(value) ?? UnknownLanguage;
     }
 
     private static string? LanguageFromLocale(string? locale)

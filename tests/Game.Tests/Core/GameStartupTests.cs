@@ -72,7 +72,8 @@ public sealed class GameStartupTests
         world.RunFrames(1);
 
         Assert.Equal(debugConsole, world.Scene.DebugLog.Visible);
-        Assert.Equal(debugConsole ? ["left over"] : [], world.Scene.DebugLog.Lines);
+        // The start-up's own line (the device language) stays with the console on, like anything else.
+        Assert.Equal(debugConsole ? ["System language: Unknown", "left over"] : [], world.Scene.DebugLog.Lines);
     }
 
     [Fact]

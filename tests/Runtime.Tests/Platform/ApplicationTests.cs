@@ -76,7 +76,9 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Theory]
-    [InlineData("German (Germany)", null, null, null, "en_US.UTF-8", "German")]
+    [InlineData("German (Germany)", null, null, null, "en_US.UTF-8", "English")]
+    [InlineData("German (Germany)", null, null, null, null, "German")]
+    [InlineData("German (Germany)", null, null, null, "C", "Unknown")]
     [InlineData("Japanese (Japan)", null, null, null, null, "Japanese")]
     [InlineData("Chinese (China)", null, null, null, null, "Chinese")]
     [InlineData("French", null, null, null, null, "French")]
@@ -105,6 +107,18 @@ public sealed class ApplicationTests : IDisposable
         };
 
         var app = new Application("com.tarnwick.puzzles", _log, _launcher, name => env.GetValueOrDefault(name), culture);
+
+        Assert.Equal(expected, app.DeviceLanguage);
+    }
+
+    [Theory]
+    [InlineData("Japanese", "Japanese")]
+    [InlineData("  Finnish ", "Finnish")]
+    [InlineData("", "German")]
+    public void AGivenDeviceLanguageBeatsTheLocale(string given, string expected)
+    {
+        var app = new Application("com.tarnwick.puzzles", _log, _launcher, name => name == "LANG" ? "de_DE.UTF-8" : null,
+            "French (France)", given);
 
         Assert.Equal(expected, app.DeviceLanguage);
     }
