@@ -47,4 +47,22 @@ public sealed class SelfPlayMenusTests
         Assert.Equal(2, Assert.IsType<LogicState>(game.Game.curState).levelIndex);
         Assert.True(player.TapCount >= 2, $"only {player.TapCount} touches: no swipe before the tap");
     }
+
+    [Fact]
+    public void The_whole_road_from_the_logo_through_level_one_reaches_the_puzzle_of_level_two()
+    {
+        using var game = new MenuFixture(args: ["--autoplay"]);
+        var road = new List<string>();
+        for (int frame = 0; frame < 400 * 30; frame++)
+        {
+            game.RunFrames(1);
+            var state = game.Game.curState;
+            string step = state is BaseGameState level ? $"{state.GetType().Name} {level.levelIndex}" : state?.GetType().Name ?? "none";
+            if (road.Count == 0 || road[^1] != step) road.Add(step);
+            if (step == "PuzzleState 2" && state is PuzzleState { itemToPlace: > 0 }) break;
+        }
+
+        Assert.Equal(["LogoState", "ChooseLevelState", "PuzzleState 1", "LogicState 1", "PuzzleState 2"], road);
+        Assert.Contains(game.Events(), e => e.Name == "Game FinishPuzzle" && e.Label == "level-1");
+    }
 }
