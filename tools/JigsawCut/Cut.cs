@@ -16,33 +16,33 @@ internal sealed class Cut
     private readonly Edge[,] _horizontal; // [line between row r and r+1, column], walked left to right
     private readonly Edge[,] _vertical;   // [row, line between column c and c+1], walked top to bottom
 
-    public Cut(PackSpec spec)
+    public Cut(PackPlan plan)
     {
-        Spec = spec;
-        CellWidth = PictureWidth / spec.Columns;
-        CellHeight = PictureHeight / spec.Rows;
+        Plan = plan;
+        CellWidth = PictureWidth / plan.Columns;
+        CellHeight = PictureHeight / plan.Rows;
         double shorter = Math.Min(CellWidth, CellHeight);
         Margin = MarginPart * shorter;
-        var random = new Seeded(spec.Seed);
+        var random = new Seeded(plan.Seed);
 
-        _horizontal = new Edge[spec.Rows - 1, spec.Columns];
-        for (int r = 0; r < spec.Rows - 1; r++)
-            for (int c = 0; c < spec.Columns; c++)
+        _horizontal = new Edge[plan.Rows - 1, plan.Columns];
+        for (int r = 0; r < plan.Rows - 1; r++)
+            for (int c = 0; c < plan.Columns; c++)
             {
                 var from = Corner(r + 1, c);
                 var outward = random.Coin() ? new Point(0, 1) : new Point(0, -1);
-                _horizontal[r, c] = Knob.Make(from, Corner(r + 1, c + 1), outward, shorter, Margin, spec.Style, random);
+                _horizontal[r, c] = Knob.Make(from, Corner(r + 1, c + 1), outward, shorter, Margin, plan.Style, random);
             }
-        _vertical = new Edge[spec.Rows, spec.Columns - 1];
-        for (int r = 0; r < spec.Rows; r++)
-            for (int c = 0; c < spec.Columns - 1; c++)
+        _vertical = new Edge[plan.Rows, plan.Columns - 1];
+        for (int r = 0; r < plan.Rows; r++)
+            for (int c = 0; c < plan.Columns - 1; c++)
             {
                 var outward = random.Coin() ? new Point(1, 0) : new Point(-1, 0);
-                _vertical[r, c] = Knob.Make(Corner(r, c + 1), Corner(r + 1, c + 1), outward, shorter, Margin, spec.Style, random);
+                _vertical[r, c] = Knob.Make(Corner(r, c + 1), Corner(r + 1, c + 1), outward, shorter, Margin, plan.Style, random);
             }
     }
 
-    public PackSpec Spec { get; }
+    public PackPlan Plan { get; }
 
     public double CellWidth { get; }
 
@@ -68,8 +68,8 @@ internal sealed class Cut
         return
         [
             r == 0 ? Edge.Straight(topLeft, topRight) : _horizontal[r - 1, c],
-            c == Spec.Columns - 1 ? Edge.Straight(topRight, bottomRight) : _vertical[r, c],
-            r == Spec.Rows - 1 ? Edge.Straight(bottomRight, bottomLeft) : _horizontal[r, c].Reversed(),
+            c == Plan.Columns - 1 ? Edge.Straight(topRight, bottomRight) : _vertical[r, c],
+            r == Plan.Rows - 1 ? Edge.Straight(bottomRight, bottomLeft) : _horizontal[r, c].Reversed(),
             c == 0 ? Edge.Straight(bottomLeft, topLeft) : _vertical[r, c - 1].Reversed(),
         ];
     }
@@ -80,8 +80,8 @@ internal sealed class Cut
     /// </summary>
     public void Verify()
     {
-        for (int r = 0; r < Spec.Rows; r++)
-            for (int c = 0; c < Spec.Columns; c++)
+        for (int r = 0; r < Plan.Rows; r++)
+            for (int c = 0; c < Plan.Columns; c++)
             {
                 var sides = Outline(r, c);
                 for (int i = 0; i < 4; i++)
@@ -90,8 +90,8 @@ internal sealed class Cut
                 foreach (var p in sides.SelectMany(s => s.Points()))
                     if (Math.Abs(p.X - centre.X) > CellWidth / 2 + Margin || Math.Abs(p.Y - centre.Y) > CellHeight / 2 + Margin)
                         throw new InvalidOperationException($"{Name(r, c)}: a tab leaves the margin at ({p.X}, {p.Y})");
-                if (c + 1 < Spec.Columns) SameReversed(sides[1], Outline(r, c + 1)[3], r, c);
-                if (r + 1 < Spec.Rows) SameReversed(sides[2], Outline(r + 1, c)[0], r, c);
+                if (c + 1 < Plan.Columns) SameReversed(sides[1], Outline(r, c + 1)[3], r, c);
+                if (r + 1 < Plan.Rows) SameReversed(sides[2], Outline(r + 1, c)[0], r, c);
             }
     }
 
@@ -102,5 +102,5 @@ internal sealed class Cut
         if (!a.SequenceEqual(b)) throw new InvalidOperationException($"{Name(r, c)}: a shared side differs from its neighbour's");
     }
 
-    private string Name(int r, int c) => $"{Spec.Kind}/{Spec.Name} piece {r}-{c}";
+    private string Name(int r, int c) => $"{Plan.Kind}/{Plan.Name} piece {r}-{c}";
 }

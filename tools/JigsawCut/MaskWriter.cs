@@ -21,7 +21,7 @@ internal static class MaskWriter
         Point ToPixels(Point p) => new(w / 2.0 + (p.X - centre.X) * PixelsPerUnit, h / 2.0 - (p.Y - centre.Y) * PixelsPerUnit);
         return $"""
             <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} {h}" width="{w}" height="{h}" data-pixels-per-unit="{PixelsPerUnit}" data-pivot="0.5 0.5">
-              <!-- mask of piece {r}-{c} of cut pattern {cut.Spec.Kind}/{cut.Spec.Name}; written by tools/JigsawCut -->
+              <!-- mask of piece {r}-{c} of cut pattern {cut.Plan.Kind}/{cut.Plan.Name}; written by tools/JigsawCut -->
               <path fill="#ffffff" stroke="none" d="{JigsawCut.Svg.Path(cut.Outline(r, c), ToPixels)}"/>
             </svg>
 

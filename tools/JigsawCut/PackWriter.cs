@@ -11,24 +11,24 @@ internal static class PackWriter
 {
     public static string Yaml(Cut cut, string maskFolder)
     {
-        var spec = cut.Spec;
-        string kind = spec.Kind == PackKind.Big ? "big" : "small";
+        var plan = cut.Plan;
+        string kind = plan.Kind == PackKind.Big ? "big" : "small";
         var y = new StringBuilder();
         y.Append(CultureInfo.InvariantCulture, $"""
-            # Cut pattern "{spec.Name}" of the {kind}-piece puzzles: {spec.Columns} columns × {spec.Rows} rows over the
+            # Cut pattern "{plan.Name}" of the {kind}-piece puzzles: {plan.Columns} columns × {plan.Rows} rows over the
             # 2.6 × 1.46 picture. Each item sits at the centre of its piece's place; its sprite is the
             # piece's mask (cell plus tab margin). Written by tools/JigsawCut: change the generator and
             # run it again rather than editing this file.
             object:
-              name: "{spec.Name}"
+              name: "{plan.Name}"
               layer: Puzzle
               children:
                 - name: Items
                   children:
 
             """);
-        for (int r = 0; r < spec.Rows; r++)
-            for (int c = 0; c < spec.Columns; c++)
+        for (int r = 0; r < plan.Rows; r++)
+            for (int c = 0; c < plan.Columns; c++)
             {
                 var p = cut.CellCentre(r, c);
                 y.Append(CultureInfo.InvariantCulture, $"""

@@ -17,7 +17,7 @@ contentDir ??= Path.Combine(RepositoryRoot(), "content");
 
 // Grids fitted to the 16:9 picture so that cells stay near square; the big packs are for the
 // youngest (4 to 9 pieces), the small ones end at 20 pieces, one per button of the puzzle tray.
-PackSpec[] packs =
+PackPlan[] packs =
 [
     new(PackKind.Big, "1", 2, 2, KnobStyle.Chubby, 101),
     new(PackKind.Big, "2", 3, 2, KnobStyle.Round, 202),
@@ -33,29 +33,29 @@ PackSpec[] packs =
 
 string thumbs = Path.Combine(contentDir, "Pictures", "Puzzles", "Thumbs");
 Directory.CreateDirectory(thumbs);
-foreach (var spec in packs)
+foreach (var plan in packs)
 {
-    var cut = new Cut(spec);
+    var cut = new Cut(plan);
     cut.Verify();
-    string maskFolder = $"Pictures/Puzzles/{spec.Kind}/{spec.Name}";
+    string maskFolder = $"Pictures/Puzzles/{plan.Kind}/{plan.Name}";
     string masks = Path.Combine(contentDir, maskFolder);
     if (Directory.Exists(masks))
         foreach (var old in Directory.EnumerateFiles(masks, "piece-*.svg")) File.Delete(old);
     Directory.CreateDirectory(masks);
-    for (int r = 0; r < spec.Rows; r++)
-        for (int c = 0; c < spec.Columns; c++)
+    for (int r = 0; r < plan.Rows; r++)
+        for (int c = 0; c < plan.Columns; c++)
             File.WriteAllText(Path.Combine(masks, $"piece-{r}-{c}.svg"), MaskWriter.Svg(cut, r, c));
 
-    string templates = Path.Combine(contentDir, "Resources", spec.Kind == PackKind.Big ? "Puzzles" : "SmallPuzzles");
+    string templates = Path.Combine(contentDir, "Resources", plan.Kind == PackKind.Big ? "Puzzles" : "SmallPuzzles");
     Directory.CreateDirectory(templates);
-    File.WriteAllText(Path.Combine(templates, spec.Name + ".yaml"), PackWriter.Yaml(cut, maskFolder));
+    File.WriteAllText(Path.Combine(templates, plan.Name + ".yaml"), PackWriter.Yaml(cut, maskFolder));
     // The pack-choice lists find a thumbnail by its sprite's name, which is its file's: "3" for pack 3.
-    var kindThumbs = Path.Combine(thumbs, spec.Kind.ToString());
+    var kindThumbs = Path.Combine(thumbs, plan.Kind.ToString());
     Directory.CreateDirectory(kindThumbs);
-    File.WriteAllText(Path.Combine(kindThumbs, $"{spec.Name}.svg"), ThumbWriter.Pack(cut));
+    File.WriteAllText(Path.Combine(kindThumbs, $"{plan.Name}.svg"), ThumbWriter.Pack(cut));
 
     var (w, h) = MaskWriter.PixelSize(cut);
-    Console.WriteLine($"{spec.Kind,-5} {spec.Name}: {spec.Columns}×{spec.Rows} = {spec.Columns * spec.Rows,2} pieces, "
+    Console.WriteLine($"{plan.Kind,-5} {plan.Name}: {plan.Columns}×{plan.Rows} = {plan.Columns * plan.Rows,2} pieces, "
         + $"cell {cut.CellWidth:0.###}×{cut.CellHeight:0.###}, margin {cut.Margin:0.###}, masks {w}×{h} px at {MaskWriter.PixelsPerUnit} px/unit");
 }
 File.WriteAllText(Path.Combine(thumbs, "random.svg"), ThumbWriter.Surprise());

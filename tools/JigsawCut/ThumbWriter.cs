@@ -16,7 +16,7 @@ internal static class ThumbWriter
 
     public static string Pack(Cut cut)
     {
-        bool big = cut.Spec.Kind == PackKind.Big;
+        bool big = cut.Plan.Kind == PackKind.Big;
         string top = big ? "#ffe9a8" : "#d3efff", bottom = big ? "#ffc27a" : "#9fd2ff", rim = big ? "#f49a3c" : "#4f9be0";
         const double scale = 200 / Cut.PictureWidth;
         const double cx = Width / 2.0, cy = 84;
@@ -24,7 +24,7 @@ internal static class ThumbWriter
         double left = cx - Cut.PictureWidth / 2 * scale, topY = cy - Cut.PictureHeight / 2 * scale;
 
         var svg = new StringBuilder();
-        svg.Append(Card(top, bottom, rim, $"cut pattern {cut.Spec.Kind}/{cut.Spec.Name}: {cut.Spec.Columns} × {cut.Spec.Rows} pieces"));
+        svg.Append(Card(top, bottom, rim, $"cut pattern {cut.Plan.Kind}/{cut.Plan.Name}: {cut.Plan.Columns} × {cut.Plan.Rows} pieces"));
         svg.Append($"""
               <defs><clipPath id="picture"><rect x="{Svg.N(left)}" y="{Svg.N(topY)}" width="200" height="{Svg.N(Cut.PictureHeight * scale)}" rx="10"/></clipPath></defs>
               <rect x="{Svg.N(left - 5)}" y="{Svg.N(topY - 5)}" width="210" height="{Svg.N(Cut.PictureHeight * scale + 10)}" rx="14" fill="#ffffff" opacity="0.85"/>
@@ -32,8 +32,8 @@ internal static class ThumbWriter
 
             """);
         int offset = big ? 0 : 3;
-        for (int r = 0; r < cut.Spec.Rows; r++)
-            for (int c = 0; c < cut.Spec.Columns; c++)
+        for (int r = 0; r < cut.Plan.Rows; r++)
+            for (int c = 0; c < cut.Plan.Columns; c++)
             {
                 // Colour by the parity of row and column (plus a turn per row for variety): a piece's
                 // four neighbours never share its colour.
@@ -42,7 +42,7 @@ internal static class ThumbWriter
             }
         svg.Append("  </g>\n");
         svg.Append($"""  <rect x="{Svg.N(left)}" y="{Svg.N(topY)}" width="200" height="{Svg.N(Cut.PictureHeight * scale)}" rx="10" fill="none" stroke="{rim}" stroke-width="2.5"/>""").Append('\n');
-        svg.Append(Dots(cut.Spec.Rows * cut.Spec.Columns, big, rim));
+        svg.Append(Dots(cut.Plan.Rows * cut.Plan.Columns, big, rim));
         return svg.Append("</svg>\n").ToString();
     }
 
