@@ -55,6 +55,10 @@ public sealed class Level2ContentTests : IDisposable
         }
 
         Assert.Equal(LogicState.EIngameState.Win, logic.curState);
+
+        // Level 3 is not made yet: after the win screen the child chooses again.
+        host.RunSeconds(logic.timeToNextLevel + 2.5f);
+        Assert.IsType<ChooseLevelState>(host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
         Assert.DoesNotContain(host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

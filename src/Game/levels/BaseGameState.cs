@@ -54,6 +54,16 @@ public abstract class BaseGameState : BaseState
     /// <summary>The object name (and resource name) of level <paramref name="level"/>: "Level" and the number in decimal.</summary>
     public static string LevelName(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Whether level <paramref name="level"/> can be built: held by the game world template or found at "Levels/LevelN".</summary>
+    public bool HasLevel(int level)
+    {
+        var name = LevelName(level);
+        if (gameTemplate is { IsDestroyed: false } template
+            && Utils.getChildGameObject(Utils.getChildGameObject(template, LevelsName, includeInactive: true), name, includeInactive: true) is not null)
+            return true;
+        return Scene.Resources.HasTemplate(LevelResourceFolder + name);
+    }
+
     /// <summary>Stores the level to show at the next begin.</summary>
     public void setLevel(int level) => levelIndex = level;
 

@@ -65,14 +65,16 @@ public partial class LogicState
 
     /// <summary>
     /// After the win screen's time (counted while this state is current): the next level, through
-    /// its puzzle unless the puzzle step is off, or level selection after the last level.
+    /// its puzzle unless the puzzle step is off, or level selection after the last level (or
+    /// before a level that does not exist).
     /// </summary>
     private IEnumerator<Wait> GoToNextLevel()
     {
         yield return Wait.For(StateWaitForSeconds(timeToNextLevel));
         if (Game.InstanceIn(Scene) is not { } game) yield break;
 
-        if (levelIndex >= levelCount)
+        // After the last level, or when the next one is not made yet, the child chooses again.
+        if (levelIndex >= levelCount || !HasLevel(levelIndex + 1))
         {
             game.setState("ChooseLevelState", "MainTransition");
             yield break;

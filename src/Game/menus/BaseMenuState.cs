@@ -77,6 +77,17 @@ public abstract class BaseMenuState : BaseState
         IsMoreAppsGateCounting = false;
     }
 
+    /// <summary>
+    /// Covered by another screen, the menu no longer hears its buttons being let go: a gate still
+    /// counting would open with nobody holding it once the menu is back, so both gates shut.
+    /// </summary>
+    public override void PoppedState()
+    {
+        base.PoppedState();
+        if (IsParentsGateCounting) OnParentsFinish();
+        if (IsMoreAppsGateCounting) OnMoreAppsFinish();
+    }
+
     /// <summary>The parents button went down: the ring starts filling, the sound plays and the count starts from zero.</summary>
     public void OnParentsStart()
     {

@@ -37,9 +37,24 @@ public partial class ChooseLevelState
         Singleton<UserPref>.Instance?.Save();
     }
 
-    public void PuzzleTypeBig(bool on) => SetSmallPuzzle(!on);
+    // A tap on the size that is already chosen switches its toggle off; the choice stays (a child
+    // tapping the lit picture of big pieces again means big pieces), and the toggles light up again.
+    public void PuzzleTypeBig(bool on)
+    {
+        if (on) SetSmallPuzzle(false); else KeepSize();
+    }
 
-    public void PuzzleTypeSmall(bool on) => SetSmallPuzzle(on);
+    public void PuzzleTypeSmall(bool on)
+    {
+        if (on) SetSmallPuzzle(true); else KeepSize();
+    }
+
+    private void KeepSize()
+    {
+        bool small = Singleton<UserPref>.Instance?.smallPuzzle ?? false;
+        FindToggle(puzzleToggleName)?.SetIsOnWithoutNotify(!small);
+        FindToggle(puzzleSmallToggleName)?.SetIsOnWithoutNotify(small);
+    }
 
     /// <summary>
     /// An entry of either list was tapped: it becomes the chosen pack of the list that shows now
@@ -130,14 +145,15 @@ public partial class ChooseLevelState
 
     /// <summary>
     /// Exactly one list shows, the one of the current size; both go back to their starts. The two
-    /// toggles follow, so they act as one switch: tapping the one that is on chooses the other.
+    /// toggles follow, so they act as one switch of two pictures.
     /// </summary>
-    private void ShowList(bool small)
+    private void ShowList(bool small, bool toStart = true)
     {
         FindToggle(puzzleToggleName)?.SetIsOnWithoutNotify(!small);
         FindToggle(puzzleSmallToggleName)?.SetIsOnWithoutNotify(small);
         _puzzleScroll?.Object.SetActive(!small);
         _puzzleSmallScroll?.Object.SetActive(small);
+        if (!toStart) return;
         // The list just switched on has its size only after this frame's layout.
         StopRoutine(nameof(ListsToStartAtEndOfFrame));
         StartRoutine(nameof(ListsToStartAtEndOfFrame));

@@ -76,7 +76,8 @@ public partial class ChooseLevelState : BaseMenuState
         UpdateButtons();
         RefreshPuzzleList(small: false);
         RefreshPuzzleList(small: true);
-        if (_puzzleScroll is not null) ShowList(Singleton<UserPref>.Instance?.smallPuzzle ?? false);
+        // The lists stay where the child left them.
+        if (_puzzleScroll is not null) ShowList(Singleton<UserPref>.Instance?.smallPuzzle ?? false, toStart: false);
     }
 
     public override void EndState()
@@ -134,7 +135,12 @@ public partial class ChooseLevelState : BaseMenuState
     }
 
     /// <summary>A tile pressed: the level is chosen if the pointer stays still on it for <see cref="HoldSeconds"/>.</summary>
-    public void OnChooseLevelHold(int level) => StartRoutine(nameof(ChooseLevelHold), level);
+    public void OnChooseLevelHold(int level)
+    {
+        // A second finger on another tile starts that hold instead; two holds would choose twice.
+        StopRoutine(nameof(ChooseLevelHold));
+        StartRoutine(nameof(ChooseLevelHold), level);
+    }
 
     private static void StartGameState<T>(Game game, int level, string transition) where T : BaseGameState
     {

@@ -112,11 +112,13 @@ public partial class DragPuzzleItem
         dragState = ItemState.Stay;
     }
 
-    /// <summary>The piece has glided into its place: full size, no shadow, and the puzzle hears of it.</summary>
+    /// <summary>The piece has glided into its place: full size, no shadow, and the puzzle hears of it (unless it was handed on during the glide).</summary>
     public IEnumerator<Wait> DraggedToTarget(float time)
     {
+        // Only the piece that set off lands: one handed to this button meanwhile is not in its place.
+        var landing = GetDragged();
         yield return Wait.For(StateWait(time));
-        if (GetDragged() is not { } piece) yield break;
+        if (GetDragged() is not { } piece || piece != landing) yield break;
         piece.GetComponent<RendererLayer>()?.UpdateLayerOrder(0);
         tween.clear();
         piece.LocalScale = origScale;

@@ -95,13 +95,23 @@ public partial class DragPuzzleItem : Component, IBeginDragHandler, IDragHandler
     /// Takes over the piece of <paramref name="other"/>, which then holds none, and moves it up to
     /// this button along a bent path. With nothing to take over, this button lets its piece go.
     /// </summary>
+    /// <remarks>
+    /// Both buttons shrink back to their own size and stop waiting to fly a loose piece back: a
+    /// button left enlarged without a piece would catch every touch meant for the others. The
+    /// giving button's tweens stop, so they no longer move the piece it gave away.
+    /// </remarks>
     public void ChangeItem(DragPuzzleItem? other)
     {
+        StopRoutine(nameof(SmartWait));
+        CatchInputs(false);
         if (other?.GetDragged() is not { } piece)
         {
             dragObject = null;
             return;
         }
+        other.StopRoutine(nameof(SmartWait));
+        other.CatchInputs(false);
+        other.tween.clear();
         dragObject = piece;
         dragTarget = other.dragTarget;
         buttonScale = other.buttonScale;

@@ -171,7 +171,7 @@ public partial class PuzzleState
         if (audioPutItem.Count > 0) Play2dSound(audioPutItem[Scene.Random.Range(0, audioPutItem.Count)], 1f);
 
         itemToPlace--;
-        if (itemToPlace <= 0) StartRoutine(nameof(FinishPuzzle));
+        if (itemToPlace == 0) StartRoutine(nameof(FinishPuzzle));
 
         activePuzzleButtons.Sort(static (a, b) => a.id.CompareTo(b.id));
         var cur = button;

@@ -68,7 +68,9 @@ public partial class PuzzleState : BaseGameState
         Load();
         if (curLevelObject is not { } level)
         {
-            // The level log already says why; without a picture there is nothing to put together.
+            // The level log already says why; without a picture there is nothing to put together,
+            // and the child goes back to choosing after a moment.
+            StartRoutine(nameof(BackToLevelsSoon));
             return;
         }
         StillLevel(level);
@@ -147,6 +149,12 @@ public partial class PuzzleState : BaseGameState
         targetCamera?.Object.SetActive(false);
         mainCamera?.Object.SetActive(false);
         puzzleBackCamera?.Object.SetActive(true);
+    }
+
+    private IEnumerator<Tarnwick.Runtime.Routines.Wait> BackToLevelsSoon()
+    {
+        yield return Tarnwick.Runtime.Routines.Wait.For(StateWaitForSeconds(FinishWait));
+        BackToLevels();
     }
 
     // As if the puzzle were done at once: the picture shows for the finishing second, then the level.

@@ -20,6 +20,9 @@ public sealed class SceneResources
 
     public string? LoadText(string resourcePath) => Content.LoadText(resourcePath);
 
+    /// <summary>Whether a template file exists at that resource path (without reading it).</summary>
+    public bool HasTemplate(string resourcePath) => Content.TemplateFile(resourcePath) is not null;
+
     /// <summary>
     /// The template at that resource path, or null when there is none. A template file that cannot
     /// be read is logged as an error (with every fault in it) and gives null, so the game goes on.

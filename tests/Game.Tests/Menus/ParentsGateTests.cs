@@ -96,4 +96,24 @@ public sealed class ParentsGateTests : IDisposable
         Assert.False(menu.IsParentsGateCounting);
         Assert.Empty(_game.Game.stateStack);
     }
+
+    [Fact]
+    public void A_gate_counting_when_another_screen_covers_the_menu_shuts_instead_of_opening_later()
+    {
+        var menu = _game.Show<ChooseLevelState>();
+        var button = _game.ScreenPoint("ParentButton");
+        _game.Press("ParentButton");
+        _game.RunFrames(15);
+        // A second finger opens the language screen; the first is lifted while the menu is hidden.
+        _game.Do(menu.ChangeLanguage);
+        _game.RunFrames(5);
+        _game.Host.PointerUp(button, pointer: 0);
+        _game.RunFrames(30);
+        _game.Do(() => _game.Game.popState());
+        _game.RunFrames(90);
+
+        Assert.Same(menu, _game.Game.curState);
+        Assert.Equal(BaseMenuState.progressStateEmpty, RingState());
+        Assert.DoesNotContain(_game.Events(), e => e.Name == ParentsEvent);
+    }
 }

@@ -105,6 +105,13 @@ public sealed class PuzzlePanelTests : IDisposable
         Assert.False(_game.Prefs.smallPuzzle);
         Assert.True(menu.PuzzleScroll.Object.ActiveSelf);
         Assert.Equal(0, Marked(menu.PuzzleSmallScroll));
+
+        // The lit picture of big pieces tapped again: still big pieces, still lit.
+        _game.Tap(ChooseLevelState.puzzleToggleName);
+        Assert.False(_game.Prefs.smallPuzzle);
+        Assert.True(menu.PuzzleScroll.Object.ActiveSelf);
+        Assert.True(_game.Widget(ChooseLevelState.puzzleToggleName).GetComponent<Toggle>()!.IsOn);
+        Assert.False(_game.Widget(ChooseLevelState.puzzleSmallToggleName).GetComponent<Toggle>()!.IsOn);
     }
 
     [Fact]

@@ -208,4 +208,73 @@ public sealed class PuzzleStateTests : IDisposable
         Assert.False(puzzle.targetCamera.Object.ActiveSelf);
         Assert.True(puzzle.puzzleBackCamera!.Object.ActiveSelf);
     }
+
+    private static readonly Tarnwick.Runtime.UI.PointerEventData Finger = new();
+
+    /// <summary>The button's piece picked up and let go at <paramref name="at"/> in one go (the pointer path is tested elsewhere).</summary>
+    private static void LetGo(DragPuzzleItem button, Vector3 at)
+    {
+        button.OnBeginDrag(Finger);
+        button.GetDragged()!.Position = at;
+        button.OnEndDrag(Finger);
+    }
+
+    [Fact]
+    public void A_button_left_without_its_loose_piece_by_an_earlier_landing_shrinks_back_and_catches_nothing()
+    {
+        Prefs(p => { p.puzzleIndex = 1; p.useMagnet = false; });
+        _world.BeginAndFreeze();
+        var buttons = _world.Buttons;
+        // The first button's piece is let go on its place; while it glides in, the last button's
+        // piece is let go away from its place (its button grows to catch it again), and within
+        // that tenth of a second the first piece lands and the pieces move up.
+        LetGo(buttons[0], buttons[0].dragTarget);
+        _world.Host.RunFrames(4);
+        LetGo(buttons[2], new Vector3(-0.9f, 0.8f, 0f));
+        Assert.Equal(new Vector3(DragPuzzleItem.CatchScale), buttons[2].Object.LocalScale);
+        _world.Host.RunSeconds(DragPuzzleItem.SnapTime + DragPuzzleItem.MoveUpTime + 0.1f);
+
+        Assert.Null(buttons[2].GetDragged());
+        Assert.All(buttons, b => Assert.Equal(Vector3.One, b.Object.LocalScale));
+        Assert.Equal([DragPuzzleItem.ItemState.Stay, DragPuzzleItem.ItemState.Stay], buttons.Take(2).Select(b => b.dragState));
+        Assert.Equal(2, _world.Puzzle.itemToPlace);
+    }
+
+    [Fact]
+    public void A_piece_handed_on_while_it_glides_in_is_not_counted_as_placed_and_the_puzzle_still_finishes()
+    {
+        Prefs(p => { p.puzzleIndex = 1; p.useMagnet = false; });
+        _world.BeginAndFreeze();
+        var buttons = _world.Buttons;
+        // The first button's piece lands while the second's is still gliding in: the gliding piece
+        // moves up to the first button, and the second's landing must not take the third's piece.
+        LetGo(buttons[0], buttons[0].dragTarget);
+        _world.Host.RunFrames(2);
+        LetGo(buttons[1], buttons[1].dragTarget);
+        _world.Host.RunSeconds(DragPuzzleItem.SnapTime + DragPuzzleItem.MoveUpTime + 0.1f);
+
+        Assert.Equal(2, _world.Puzzle.itemToPlace);
+        Assert.All(buttons.Take(2), b => Assert.Equal(DragPuzzleItem.ItemState.Stay, b.dragState));
+        Assert.All(buttons.Take(2), b => Assert.Equal(b.buttonScale, b.GetDragged()!.LocalScale));
+
+        for (int n = 0; n < 2; n++)
+        {
+            _world.Land(buttons[0]);
+            _world.Host.RunSeconds(DragPuzzleItem.MoveUpTime + 0.05f);
+        }
+        _world.Host.RunSeconds(0.5f);
+        Assert.IsType<LogicState>(_world.Game.curState);
+        Assert.Equal(1, _world.AnalyticsCount("Game FinishPuzzle"));
+    }
+
+    [Fact]
+    public void A_level_that_does_not_exist_leaves_its_puzzle_for_level_selection()
+    {
+        _world.Puzzle.setLevel(4);
+        _world.Game.setState(_world.Puzzle);
+        Assert.Null(_world.Puzzle.curLevelObject);
+
+        _world.Host.RunSeconds(1.1f);
+        Assert.IsType<ChooseLevelState>(_world.Game.curState);
+    }
 }
