@@ -277,4 +277,27 @@ public sealed class PuzzleStateTests : IDisposable
         _world.Host.RunSeconds(1.1f);
         Assert.IsType<ChooseLevelState>(_world.Game.curState);
     }
+
+    [Fact]
+    public void A_screen_pushed_over_the_puzzle_halts_the_finish_wait_but_not_the_capture()
+    {
+        Prefs(p => { p.smallPuzzle = true; p.smallPuzzleIndex = 1; p.useMagnet = false; });
+        _world.Begin();
+        _world.Game.pushState("PauseState");
+        _world.Host.RunSeconds(PuzzleState.CaptureTime + 0.1f);
+        Assert.True(_world.Puzzle.puzzleBackCamera!.Object.ActiveSelf); // frozen all the same
+        _world.Game.popState();
+
+        LetGo(_world.Buttons[0], _world.Buttons[0].dragTarget);
+        _world.Host.RunSeconds(DragPuzzleItem.SnapTime + 0.05f);
+        Assert.Equal(0, _world.Puzzle.itemToPlace);
+        _world.Game.pushState("PauseState");
+        _world.Host.RunSeconds(3f);
+        Assert.IsType<PauseState>(_world.Game.curState);
+        Assert.Equal(0, _world.AnalyticsCount("Game FinishPuzzle"));
+
+        _world.Game.popState();
+        _world.Host.RunSeconds(PuzzleState.FinishWait + 0.1f);
+        Assert.IsType<LogicState>(_world.Game.curState);
+    }
 }

@@ -134,6 +134,7 @@ public sealed class PuzzleFixture : IDisposable
             components:
               - Game
               - ChooseLevelState
+              - PauseState
               - LogicState: { gameTemplate: /GameWorld }
               - PuzzleState:
                   rootMenu: /UI/PuzzleMenu
