@@ -113,14 +113,7 @@ public sealed class InputFixture : IDisposable
         Host.Dispose();
         foreach (var dir in new[] { _dataDir, _contentDir })
         {
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left to the system's temp cleaning.
-            }
+            TempFiles.Delete(dir);
         }
     }
 }

@@ -76,13 +76,6 @@ public sealed class LanguageScene : IDisposable
     {
         World.Dispose();
         if (_contentDir is null) return;
-        try
-        {
-            Directory.Delete(_contentDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp cleaning.
-        }
+        TempFiles.Delete(_contentDir);
     }
 }

@@ -44,14 +44,14 @@ public sealed class LevelFixture : IDisposable
     {
         var content = Path.Combine(_root, "content");
         Directory.CreateDirectory(Path.Combine(content, "Resources"));
-        Write(content, "Layers.yaml", """
+        TempFiles.Write(content, "Layers.yaml", """
             sortingLayers:
               - { name: Back, id: 1 }
               - { name: Default, id: 0 }
               - { name: Front, id: 2 }
             objectLayers: [Default]
             """);
-        Write(content, "Animations/Wave.anim.yaml", """
+        TempFiles.Write(content, "Animations/Wave.anim.yaml", """
             length: 2
             loop: false
             curves:
@@ -59,8 +59,8 @@ public sealed class LevelFixture : IDisposable
                 property: localPosition.x
                 keys: [[0, 0], [2, 1]]
             """);
-        Write(content, "Animations/Idle.anim.yaml", "length: 0");
-        Write(content, AnimationControllerPath, """
+        TempFiles.Write(content, "Animations/Idle.anim.yaml", "length: 0");
+        TempFiles.Write(content, AnimationControllerPath, """
             layers:
               - name: Base
                 states:
@@ -69,7 +69,7 @@ public sealed class LevelFixture : IDisposable
             """);
         if (levelSevenResource)
         {
-            Write(content, "Resources/Levels/Level7.yaml", """
+            TempFiles.Write(content, "Resources/Levels/Level7.yaml", """
                 object:
                   name: Level7
                   active: false
@@ -146,23 +146,9 @@ public sealed class LevelFixture : IDisposable
         return animator;
     }
 
-    private static void Write(string content, string path, string text)
-    {
-        var full = Path.Combine(content, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp cleaning.
-        }
+        TempFiles.Delete(_root);
     }
 }

@@ -110,13 +110,6 @@ public sealed class MenuFixture : IDisposable
     {
         Host.Dispose();
         if (!_ownsDataDir) return;
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp cleaning.
-        }
+        TempFiles.Delete(DataDir);
     }
 }

@@ -58,13 +58,6 @@ public sealed class PrefsFixture : IDisposable
     public void Dispose()
     {
         foreach (var host in _hosts) host.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp cleaning.
-        }
+        TempFiles.Delete(DataDir);
     }
 }

@@ -78,13 +78,6 @@ public sealed class PropsFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try
-        {
-            Directory.Delete(_contentDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp cleaning.
-        }
+        TempFiles.Delete(_contentDir);
     }
 }

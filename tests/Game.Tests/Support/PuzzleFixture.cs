@@ -30,15 +30,15 @@ public sealed class PuzzleFixture : IDisposable
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
         foreach (var shader in new[] { "MaskShader", "MaskShadowShader" })
             Copy(shipped, content, $"Shaders/Custom/{shader}.frag");
-        Write(content, "Layers.yaml", """
+        TempFiles.Write(content, "Layers.yaml", """
             sortingLayers:
               - { name: Background, id: 1 }
               - { name: Default, id: 0 }
               - { name: Foreground, id: 2 }
             objectLayers: [Default, UI, Picture, Puzzle]
             """);
-        Write(content, "Textures/Picture.rtex.yaml", "width: 256\nheight: 256\n");
-        Write(content, "Materials/Piece.mat.yaml", """
+        TempFiles.Write(content, "Textures/Picture.rtex.yaml", "width: 256\nheight: 256\n");
+        TempFiles.Write(content, "Materials/Piece.mat.yaml", """
             shader: Custom/MaskShader
             textures:
               _MainTex: { texture: Textures/Picture.rtex.yaml }
@@ -47,9 +47,9 @@ public sealed class PuzzleFixture : IDisposable
             colors:
               _ShadowColor: [0, 0, 0, 0.5]
             """);
-        Write(content, "Pictures/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="50" data-pixels-per-unit="100"><rect width="100" height="50" fill="#fff"/></svg>""");
-        Write(content, "Pictures/square.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="50" height="50" data-pixels-per-unit="100"><rect width="50" height="50" fill="#fff"/></svg>""");
-        Write(content, "Resources/Puzzles/2.yaml", """
+        TempFiles.Write(content, "Pictures/wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="50" data-pixels-per-unit="100"><rect width="100" height="50" fill="#fff"/></svg>""");
+        TempFiles.Write(content, "Pictures/square.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="50" height="50" data-pixels-per-unit="100"><rect width="50" height="50" fill="#fff"/></svg>""");
+        TempFiles.Write(content, "Resources/Puzzles/2.yaml", """
             object:
               name: "2"
               children:
@@ -57,7 +57,7 @@ public sealed class PuzzleFixture : IDisposable
                   children:
                     - { name: Only, components: [{ SpriteRenderer: { sprite: Pictures/square.svg } }] }
             """);
-        Write(content, "Scenes/Puzzle.yaml", SceneText());
+        TempFiles.Write(content, "Scenes/Puzzle.yaml", SceneText());
 
         var data = Path.Combine(_root, "data");
         Directory.CreateDirectory(data);
@@ -231,23 +231,9 @@ public sealed class PuzzleFixture : IDisposable
         File.Copy(Path.Combine(from, path), target);
     }
 
-    private static void Write(string content, string path, string text)
-    {
-        var full = Path.Combine(content, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp cleaning.
-        }
+        TempFiles.Delete(_root);
     }
 }

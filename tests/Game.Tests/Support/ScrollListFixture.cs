@@ -68,13 +68,6 @@ public sealed class ScrollListFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temp cleaning.
-        }
+        TempFiles.Delete(_dataDir);
     }
 }
