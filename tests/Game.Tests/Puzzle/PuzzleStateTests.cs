@@ -48,6 +48,7 @@ public sealed class PuzzleStateTests : IDisposable
     [Fact]
     public void Begin_stills_the_level_puts_one_board_under_it_and_freezes_the_picture_after_half_a_second()
     {
+        Prefs(p => p.puzzleIndex = 1);
         int mark = _world.Scene.Log.Entries.Count;
         _world.Begin();
         var puzzle = _world.Puzzle;
@@ -107,7 +108,7 @@ public sealed class PuzzleStateTests : IDisposable
         if (pack is null)
         {
             Assert.Contains(log, e => e.Level == LogLevel.Warning && e.Text.Contains("no pack 7", StringComparison.Ordinal));
-            Assert.InRange(_world.Puzzle.itemToPlace, 1, 3);
+            Assert.InRange(_world.Puzzle.itemToPlace, 0, 3); // pack 3 of the random draw has no pieces
             return;
         }
         Assert.Equal(pieces, _world.Puzzle.itemToPlace);
@@ -125,7 +126,7 @@ public sealed class PuzzleStateTests : IDisposable
             _world.Game.setState("ChooseLevelState");
             _world.Host.RunFrames(1);
         }
-        Assert.Equal(new HashSet<int> { 1, 3 }, counts);
+        Assert.Equal(new HashSet<int> { 0, 1, 3 }, counts); // pack 3 cannot be loaded: no pieces
     }
 
     [Fact]
@@ -193,6 +194,7 @@ public sealed class PuzzleStateTests : IDisposable
     [Fact]
     public void A_lost_picture_texture_is_made_again_and_photographed_for_another_half_second()
     {
+        Prefs(p => p.puzzleIndex = 1);
         _world.BeginAndFreeze();
         var puzzle = _world.Puzzle;
         int generation = puzzle.renderTexture!.Generation;
@@ -299,5 +301,21 @@ public sealed class PuzzleStateTests : IDisposable
         _world.Game.popState();
         _world.Host.RunSeconds(PuzzleState.FinishWait + 0.1f);
         Assert.IsType<LogicState>(_world.Game.curState);
+    }
+
+    [Fact]
+    public void A_placeholder_pack_without_its_resource_is_an_error_and_the_level_follows()
+    {
+        Prefs(p => p.puzzleIndex = 3);
+        int mark = _world.Scene.Log.Entries.Count;
+        _world.Begin();
+
+        var log = _world.Scene.Log.Entries.Skip(mark).ToList();
+        Assert.Contains(log, e => e.Text == "Loading from prefab puzzle - Puzzles/3");
+        Assert.Contains(log, e => e.Level == LogLevel.Error && e.Text == "Can't load resource");
+        Assert.All(_world.Buttons, b => Assert.False(b.Object.ActiveSelf));
+        _world.Host.RunSeconds(PuzzleState.FinishWait + 0.1f);
+        Assert.IsType<LogicState>(_world.Game.curState);
+        Assert.Equal(0, _world.AnalyticsCount("Game FinishPuzzle"));
     }
 }

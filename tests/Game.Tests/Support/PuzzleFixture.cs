@@ -11,7 +11,8 @@ namespace Tarnwick.Game.Tests.Support;
 /// (0.5, 0.2) with size 1.25 (a 2.5-unit view, left edge −0.75, top edge 1.45). Big pack "1" has
 /// three items: "A" at (0.25, 0.45) and "B" at (−0.5, −0.5) with the 1 × 0.5 mask (B scaled 2 × 1
 /// and with a scaleKoef of (0.5, 2)), and "C" at (0.75, −0.25) with the 0.5 × 0.5 mask. Big pack
-/// "2" is a placeholder for the resource "Puzzles/2" (one item at (0, 0)); small pack "1" has one
+/// "2" is a placeholder for the resource "Puzzles/2" (one item at (0, 0)); big pack "3" is a
+/// placeholder whose resource is missing; small pack "1" has one
 /// item. The menu has four piece buttons (ids 0 to 3) in a row; "PuzzleBack" two boards.
 /// <c>maxDistanceToItem</c> is 0.25.
 /// </summary>
@@ -211,6 +212,7 @@ public sealed class PuzzleFixture : IDisposable
                           - { name: B, position: [-0.5, -0.5, 0], scale: [2, 1, 1], components: [{ SpriteRenderer: { sprite: Pictures/wide.svg } }, { PuzzleItem: { scaleKoef: [0.5, 2] } }] }
                           - { name: C, position: [0.75, -0.25, 0], components: [{ SpriteRenderer: { sprite: Pictures/square.svg } }] }
                   - name: "2"
+                  - name: "3"
               - name: SmallPuzzles
                 children:
                   - name: "1"
