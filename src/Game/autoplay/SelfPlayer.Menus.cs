@@ -79,12 +79,7 @@ public partial class SelfPlayer
             bool beyondRight = point.X > screen.Width / 2f;
             var from = new Vector2(screen.Width * (beyondRight ? 0.75f : 0.25f), point.Y);
             var to = new Vector2(screen.Width * (beyondRight ? 0.3f : 0.7f), point.Y);
-            Press(from);
-            _dragFrom = from;
-            _dragTo = to;
-            _dragSteps = SwipeSteps;
-            _dragStep = 0;
-            _holdFramesLeft = SwipeRestFrames;
+            PressAndDrag(from, to, SwipeRestFrames, SwipeSteps);
             return true;
         }
         if (EventSystemAt(point) is { } hit && hit.Object.IsInSubtreeOf(tile)) Press(point);

@@ -33,13 +33,7 @@ public partial class SelfPlayer
         var chosen = _puzzleButtons[Scene.Random.Range(0, _puzzleButtons.Count)];
         var from = camera.WorldToScreenPoint(chosen.GetButtonPosition());
         var to = camera.WorldToScreenPoint(chosen.dragTarget);
-        _dragFrom = new Vector2(from.X, from.Y);
-        _dragTo = new Vector2(to.X, to.Y);
-        Press(_dragFrom);
-        _dragSteps = Scene.Random.Range(MinDragSteps, MaxDragSteps + 1);
-        _dragStep = 0;
-        // Lifted in the frame after the last move, once the piece has followed it.
-        _holdFramesLeft = 1;
+        PressAndDrag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
         return true;
     }
 

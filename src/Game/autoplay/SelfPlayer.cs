@@ -103,13 +103,7 @@ public partial class SelfPlayer : Component
             {
                 if (DragPoints(drag, camera, input) is { } path)
                 {
-                    Press(path.From);
-                    _dragFrom = path.From;
-                    _dragTo = path.To;
-                    _dragSteps = Scene.Random.Range(MinDragSteps, MaxDragSteps + 1);
-                    _dragStep = 0;
-                    // Lifted in the frame after the last move, once the object has followed it.
-                    _holdFramesLeft = 1;
+                    PressAndDrag(path.From, path.To);
                     return;
                 }
             }
@@ -247,6 +241,21 @@ public partial class SelfPlayer : Component
         _holdFramesLeft = Scene.Random.Range(MinHoldFrames, MaxHoldFrames + 1);
         TapCount++;
         Scene.Input.Enqueue(InputEvent.Down(Finger, point, Scene.Time.RealtimeSinceStartup));
+    }
+
+    /// <summary>
+    /// A finger down at <paramref name="from"/>, then moved to <paramref name="to"/> one step a frame
+    /// (a random number of steps unless given) and lifted <paramref name="restFrames"/> frames after
+    /// the last move; by default in the next frame, once the dragged thing has followed it.
+    /// </summary>
+    private void PressAndDrag(Vector2 from, Vector2 to, int restFrames = 1, int steps = 0)
+    {
+        Press(from);
+        _dragFrom = from;
+        _dragTo = to;
+        _dragSteps = steps > 0 ? steps : Scene.Random.Range(MinDragSteps, MaxDragSteps + 1);
+        _dragStep = 0;
+        _holdFramesLeft = restFrames;
     }
 
     private void MoveFinger()

@@ -85,6 +85,12 @@ public abstract class BaseState : Component
     }
 
     /// <summary>Whether this state is the controller's current state.</summary>
+    /// <summary>The first object named <paramref name="name"/> in this state's menu instance, inactive ones included.</summary>
+    public SceneObject? FindInMenu(string name) => Utils.getChildGameObject(rootMenuInstance, name, includeInactive: true);
+
+    /// <summary>The <typeparamref name="T"/> on the first object named <paramref name="name"/> in the menu instance.</summary>
+    public T? FindInMenu<T>(string name) where T : class => FindInMenu(name)?.GetComponent<T>();
+
     public bool IsStateActive() => Game.InstanceIn(Scene)?.curState == this;
 
     /// <summary>

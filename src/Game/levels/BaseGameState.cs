@@ -28,6 +28,9 @@ public abstract class BaseGameState : BaseState
     /// <summary>The camera that draws the level, below the camera group.</summary>
     public const string MainCameraName = "MainCamera";
 
+    /// <summary>The camera that photographs the level for its jigsaw puzzle, below the camera group.</summary>
+    public const string TargetCameraName = "TargetCamera";
+
     /// <summary>Resource folder of the levels that the game world does not hold.</summary>
     public const string LevelResourceFolder = "Levels/";
 

@@ -40,10 +40,9 @@ public partial class LogicState : BaseGameState
     public const string PanelName = "Panel";
 
     /// <summary>The camera that draws the level picture for the puzzle; off in the interactive level.</summary>
-    public const string TargetCameraName = "TargetCamera";
 
     /// <summary>The puzzle parts of the game world, off in the interactive level.</summary>
-    public static IReadOnlyList<string> PuzzleObjectNames { get; } = ["Puzzles", "SmallPuzzles", "PuzzleBack"];
+    public static IReadOnlyList<string> PuzzleObjectNames { get; } = [PuzzleState.BigPuzzlesName, PuzzleState.SmallPuzzlesName, PuzzleState.PuzzleBackName];
 
     /// <summary>Seconds from the level's begin to the first hint hand.</summary>
     public const float FirstNotifyTime = 5.0f;
@@ -97,7 +96,7 @@ public partial class LogicState : BaseGameState
             Utils.getChildGameObject(gameWorldObject, name, includeInactive: true)?.SetActive(false);
 
         curState = EIngameState.Active;
-        _panel = Utils.getChildGameObject(rootMenuInstance, PanelName, includeInactive: true);
+        _panel = FindInMenu(PanelName);
         Utils.getChildGameObject(curLevelObject, TargetCameraName, includeInactive: true)?.SetActive(false);
 
         curStageOrder = 0;

@@ -55,11 +55,11 @@ public abstract class BaseMenuState : BaseState
         base.BeginState();
         if (MusicManager.Instance is { } music && !music.IsMusicPlaying()) music.PlayMusic();
 
-        var parents = Utils.getChildGameObject(rootMenuInstance, ParentButtonName, includeInactive: true);
+        var parents = FindInMenu(ParentButtonName);
         progressAnim = parents?.GetComponent<Animator>();
         progressAudioSource = parents?.GetComponent<AudioSource>();
 
-        var moreApps = Utils.getChildGameObject(rootMenuInstance, MoreAppsButtonName, includeInactive: true);
+        var moreApps = FindInMenu(MoreAppsButtonName);
         moreAppsAnim = moreApps?.GetComponent<Animator>();
         int playCount = Singleton<UserPref>.Instance?.playCount ?? 0;
         moreApps?.SetActive(playCount > MoreAppsAfterStarts);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
@@ -49,9 +48,10 @@ public partial class ChooseLevelState
         if (on) SetSmallPuzzle(true); else KeepSize();
     }
 
-    private void KeepSize()
+    private void KeepSize() => LightToggles(Singleton<UserPref>.Instance?.smallPuzzle ?? false);
+
+    private void LightToggles(bool small)
     {
-        bool small = Singleton<UserPref>.Instance?.smallPuzzle ?? false;
         FindToggle(puzzleToggleName)?.SetIsOnWithoutNotify(!small);
         FindToggle(puzzleSmallToggleName)?.SetIsOnWithoutNotify(small);
     }
@@ -78,10 +78,10 @@ public partial class ChooseLevelState
         bool small = Singleton<UserPref>.Instance?.smallPuzzle ?? false;
         _currentPuzzle = null;
         _currentSmallPuzzle = null;
-        _puzzleScroll = Utils.getChildGameObject(rootMenuInstance, puzzleScrollRectName, includeInactive: true)?.GetComponent<ScrollRect>();
-        CreateEntries(puzzleBackSprites, _puzzleScroll);
-        _puzzleSmallScroll = Utils.getChildGameObject(rootMenuInstance, puzzleSmallScrollRectName, includeInactive: true)?.GetComponent<ScrollRect>();
-        CreateEntries(puzzleSmallBackSprites, _puzzleSmallScroll);
+        _puzzleScroll = FindInMenu<ScrollRect>(puzzleScrollRectName);
+        PuzzleScrollItem.CreateEntries(puzzleScrollItemPrefab, puzzleBackSprites, _puzzleScroll);
+        _puzzleSmallScroll = FindInMenu<ScrollRect>(puzzleSmallScrollRectName);
+        PuzzleScrollItem.CreateEntries(puzzleScrollItemPrefab, puzzleSmallBackSprites, _puzzleSmallScroll);
 
         // A toggle whose value changes tells its handler, which shows the matching list.
         SetToggle(puzzleToggleName, !small);
@@ -97,21 +97,7 @@ public partial class ChooseLevelState
         if (FindToggle(name) is { } toggle) toggle.IsOn = on;
     }
 
-    private Toggle? FindToggle(string name) =>
-        Utils.getChildGameObject(rootMenuInstance, name, includeInactive: true)?.GetComponent<Toggle>();
-
-    /// <summary>One entry per thumbnail, after the authored ones: the entry of thumbnail k stands for pack k.</summary>
-    private void CreateEntries(SpriteResourcesRefs sprites, ScrollRect? list)
-    {
-        if (list?.Content?.Object is not { } content || puzzleScrollItemPrefab is not { IsDestroyed: false } template) return;
-        int count = sprites?.GetCount() ?? 0;
-        for (int k = 1; k <= count; k++)
-        {
-            var entry = Scene.Instantiate(template, content);
-            entry.SetActive(true);
-            entry.GetComponent<PuzzleScrollItem>()?.InitPuzzle(sprites!.GetSprite(k.ToString(CultureInfo.InvariantCulture), Scene.Log));
-        }
-    }
+    private Toggle? FindToggle(string name) => FindInMenu<Toggle>(name);
 
     /// <summary>Numbers the entries of a list by position and marks the stored choice; this state is each entry's only listener.</summary>
     private void RefreshPuzzleList(bool small)
@@ -149,8 +135,7 @@ public partial class ChooseLevelState
     /// </summary>
     private void ShowList(bool small, bool toStart = true)
     {
-        FindToggle(puzzleToggleName)?.SetIsOnWithoutNotify(!small);
-        FindToggle(puzzleSmallToggleName)?.SetIsOnWithoutNotify(small);
+        LightToggles(small);
         _puzzleScroll?.Object.SetActive(!small);
         _puzzleSmallScroll?.Object.SetActive(small);
         if (!toStart) return;

@@ -57,9 +57,9 @@ public partial class ChooseLevelState : BaseMenuState
         UpdateButtons();
 
         // Put back where it was left once the menu has been laid out (see DelayedBegin).
-        chooseLevelScroll = Find<ScrollRect>(levelScrollRectName);
+        chooseLevelScroll = FindInMenu<ScrollRect>(levelScrollRectName);
 
-        _puzzleAnim = Find<Animator>(puzzleContainerName);
+        _puzzleAnim = FindInMenu<Animator>(puzzleContainerName);
         BeginPuzzleLists();
         StartRoutine(nameof(DelayedBegin));
     }
@@ -104,7 +104,7 @@ public partial class ChooseLevelState : BaseMenuState
     public void UpdateButtons()
     {
         bool skipPuzzle = Singleton<UserPref>.Instance?.skipPuzzle ?? false;
-        Utils.getChildGameObject(rootMenuInstance, puzzleContainerName, includeInactive: true)?.SetActive(!skipPuzzle);
+        FindInMenu(puzzleContainerName)?.SetActive(!skipPuzzle);
     }
 
     /// <summary>
@@ -196,7 +196,4 @@ public partial class ChooseLevelState : BaseMenuState
             scroll.NormalizedPosition = new Vector2(scrollPosition, scroll.VerticalNormalizedPosition);
         ListsToStart();
     }
-
-    private T? Find<T>(string name) where T : Tarnwick.Runtime.Scene.Component =>
-        Utils.getChildGameObject(rootMenuInstance, name, includeInactive: true)?.GetComponent<T>();
 }

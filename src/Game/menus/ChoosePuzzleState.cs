@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
@@ -74,20 +73,9 @@ public class ChoosePuzzleState : BaseMenuState
     /// <summary>The created entries get pack numbers 1, 2, …; authored ones (the random entry) keep theirs. All are listened to.</summary>
     private ScrollRect? BuildList(string name, SpriteResourcesRefs sprites)
     {
-        var list = Utils.getChildGameObject(rootMenuInstance, name, includeInactive: true)?.GetComponent<ScrollRect>();
+        var list = FindInMenu<ScrollRect>(name);
         if (list?.Content?.Object is not { } content) return list;
-        if (puzzleScrollItemPrefab is { IsDestroyed: false } template)
-        {
-            int count = sprites?.GetCount() ?? 0;
-            for (int k = 1; k <= count; k++)
-            {
-                var entry = Scene.Instantiate(template, content);
-                entry.SetActive(true);
-                if (entry.GetComponent<PuzzleScrollItem>() is not { } item) continue;
-                item.InitPuzzle(sprites!.GetSprite(k.ToString(CultureInfo.InvariantCulture), Scene.Log));
-                item.PuzzleIndex = k;
-            }
-        }
+        foreach (var (item, k) in PuzzleScrollItem.CreateEntries(puzzleScrollItemPrefab, sprites, list)) item.PuzzleIndex = k;
         foreach (var child in content.Children)
             if (child.GetComponent<PuzzleScrollItem>() is { } item) item.OnItemClick += OnPuzzleSelect;
         return list;

@@ -22,7 +22,7 @@ public class MenuState : BaseMenuState
         // With no language chosen yet (11) the dropdown keeps the entry the scene gave it.
         int curLang = Singleton<UserPref>.Instance?.curLang ?? UserPref.NoLanguage;
         if (curLang < 0) return;
-        var dropdown = Utils.getChildGameObject(rootMenuInstance, dropdownName, includeInactive: true)?.GetComponent<Dropdown>();
+        var dropdown = FindInMenu<Dropdown>(dropdownName);
         if (dropdown is not null && curLang < dropdown.Options.Count) dropdown.SetValueWithoutNotify(curLang);
     }
 

@@ -65,6 +65,5 @@ public class ParentsState : BaseState
         prefs.Save();
     }
 
-    private Toggle? FindToggle(string name) =>
-        Utils.getChildGameObject(rootMenuInstance, name, includeInactive: true)?.GetComponent<Toggle>();
+    private Toggle? FindToggle(string name) => FindInMenu<Toggle>(name);
 }

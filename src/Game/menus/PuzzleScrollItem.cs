@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 using Tarnwick.Runtime.UI;
@@ -60,6 +61,28 @@ public class PuzzleScrollItem : Component
     }
 
     public void ClearDelegates() => _listeners.Clear();
+
+    /// <summary>
+    /// Appends one entry per thumbnail to the list's content, after its authored entries: the entry
+    /// showing thumbnail k (the sprite named k) stands for pack k. Gives the created entries with
+    /// their pack numbers; nothing without a list, a content or a template.
+    /// </summary>
+    public static List<(PuzzleScrollItem Item, int Pack)> CreateEntries(SceneObject? template, SpriteResourcesRefs? sprites, ScrollRect? list)
+    {
+        var created = new List<(PuzzleScrollItem, int)>();
+        if (list?.Content?.Object is not { } content || template is not { IsDestroyed: false }) return created;
+        var scene = list.Scene;
+        int count = sprites?.GetCount() ?? 0;
+        for (int k = 1; k <= count; k++)
+        {
+            var entry = scene.Instantiate(template, content);
+            entry.SetActive(true);
+            if (entry.GetComponent<PuzzleScrollItem>() is not { } item) continue;
+            item.InitPuzzle(sprites!.GetSprite(k.ToString(CultureInfo.InvariantCulture), scene.Log));
+            created.Add((item, k));
+        }
+        return created;
+    }
 
     /// <summary>Bound to the entry's button: every listener hears of the tap.</summary>
     public void OnClick()

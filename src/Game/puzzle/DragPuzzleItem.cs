@@ -62,8 +62,11 @@ public partial class DragPuzzleItem : Component, IBeginDragHandler, IDragHandler
     /// <summary>The piece held, or none.</summary>
     public SceneObject? GetDragged() => dragObject is { IsDestroyed: false } piece ? piece : null;
 
+    private RectTransform? _rect;
+
     protected override void OnEnable()
     {
+        _rect = GetComponent<RectTransform>();
         // The button is only a hit area: the child sees the piece, never the button.
         if (GetComponent<Image>() is { } image) image.Color = new Color(0f, 0f, 0f, 0f);
     }
@@ -136,7 +139,7 @@ public partial class DragPuzzleItem : Component, IBeginDragHandler, IDragHandler
     /// </summary>
     public Vector3 GetButtonPosition()
     {
-        var rect = GetComponent<RectTransform>()?.Rect ?? default;
+        var rect = (_rect ?? GetComponent<RectTransform>())?.Rect ?? default;
         var centre = Object.TransformPoint(new Vector3(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f, 0f));
         if (uiCamera is null || mainCamera is null) return centre;
         var screen = uiCamera.WorldToScreenPoint(centre);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Runtime.Rendering;
+using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
 
 namespace tarnwick;
@@ -184,9 +185,9 @@ public partial class PuzzleState
     }
 
     /// <summary>A second of this state's time after the last landing: the finish sound, and the level itself.</summary>
-    public IEnumerator<Tarnwick.Runtime.Routines.Wait> FinishPuzzle()
+    public IEnumerator<Wait> FinishPuzzle()
     {
-        yield return Tarnwick.Runtime.Routines.Wait.For(StateWaitForSeconds(FinishWait));
+        yield return Wait.For(StateWaitForSeconds(FinishWait));
         Game.InstanceIn(Scene)?.Play2dSound(audioPuzzleFinish, 1f);
         HandOver();
         var label = levelIndex.ToString(CultureInfo.InvariantCulture);

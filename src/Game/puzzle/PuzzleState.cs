@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Tarnwick.Runtime.Animation;
 using Tarnwick.Runtime.Audio;
+using Tarnwick.Runtime.Particles;
 using Tarnwick.Runtime.Rendering;
+using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
 
 namespace tarnwick;
@@ -26,7 +29,6 @@ public partial class PuzzleState : BaseGameState
     public const string BigPuzzlesName = "Puzzles";
     public const string SmallPuzzlesName = "SmallPuzzles";
     public const string ItemsName = "Items";
-    public const string TargetCameraName = "TargetCamera";
     public const string PuzzleBackCameraName = "PuzzleBackCamera";
     public const string ShadowOffset = "_ShadowOffset";
     public const string ShadowColor = "_ShadowColor";
@@ -114,8 +116,8 @@ public partial class PuzzleState : BaseGameState
     private void StillLevel(SceneObject level)
     {
         var doomed = new List<Component>();
-        doomed.AddRange(level.GetComponentsInChildren<Tarnwick.Runtime.Particles.ParticleSystem>(includeInactive: true));
-        doomed.AddRange(level.GetComponentsInChildren<Tarnwick.Runtime.Animation.Animator>(includeInactive: true));
+        doomed.AddRange(level.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+        doomed.AddRange(level.GetComponentsInChildren<Animator>(includeInactive: true));
         doomed.AddRange(level.GetComponentsInChildren<ActionControllerBase>(includeInactive: true));
         doomed.AddRange(level.GetComponentsInChildren<ActionBase>(includeInactive: true));
         doomed.AddRange(level.GetComponentsInChildren<AudioSource>(includeInactive: true));
@@ -143,24 +145,24 @@ public partial class PuzzleState : BaseGameState
     }
 
     /// <summary>Wait half a second of game time for the picture, then freeze it and show the puzzle board.</summary>
-    public IEnumerator<Tarnwick.Runtime.Routines.Wait> FreezeCam()
+    public IEnumerator<Wait> FreezeCam()
     {
-        yield return Tarnwick.Runtime.Routines.Wait.ForSeconds(CaptureTime);
+        yield return Wait.ForSeconds(CaptureTime);
         targetCamera?.Object.SetActive(false);
         mainCamera?.Object.SetActive(false);
         puzzleBackCamera?.Object.SetActive(true);
     }
 
-    private IEnumerator<Tarnwick.Runtime.Routines.Wait> BackToLevelsSoon()
+    private IEnumerator<Wait> BackToLevelsSoon()
     {
-        yield return Tarnwick.Runtime.Routines.Wait.For(StateWaitForSeconds(FinishWait));
+        yield return Wait.For(StateWaitForSeconds(FinishWait));
         BackToLevels();
     }
 
     // As if the puzzle were done at once: the picture shows for the finishing second, then the level.
-    private IEnumerator<Tarnwick.Runtime.Routines.Wait> SkipToLevel()
+    private IEnumerator<Wait> SkipToLevel()
     {
-        yield return Tarnwick.Runtime.Routines.Wait.For(StateWaitForSeconds(FinishWait));
+        yield return Wait.For(StateWaitForSeconds(FinishWait));
         HandOver();
     }
 }
