@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarnwick.Runtime.Hosting;
 using Tarnwick.Runtime.Platform;
 using Tarnwick.Runtime.Raylib;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.SceneFiles;
 
 namespace Tarnwick.App;
@@ -44,7 +45,8 @@ internal static class Launcher
         var paths = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         IBackend backend = options.Headless
             ? new NullBackend()
-            : new RaylibBackend(screenshots!, Path.Combine(paths.StateDirectory, "screenshots"), fullScreen: options.Has("--fullscreen"));
+            : new RaylibBackend(screenshots!, Path.Combine(paths.StateDirectory, "screenshots"),
+                options.Size?.Width ?? Screen.DefaultWidth, options.Size?.Height ?? Screen.DefaultHeight, options.Has("--fullscreen"));
         var scenePath = options.ValuesOf("--scene") is [var s] ? s : GameHost.MainScene;
         GameHost host;
         try

@@ -21,7 +21,6 @@ namespace Tarnwick.Runtime.Raylib;
 public sealed class RaylibBackend : IBackend
 {
     public const string Title = "Tarnwick Puzzles";
-    public const int MinWidth = 640, MinHeight = 360;
 
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     [
@@ -80,7 +79,7 @@ public sealed class RaylibBackend : IBackend
         Raylib_cs.Raylib.InitWindow(_width, _height, Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
-        Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib_cs.Raylib.SetWindowMinSize(Runtime.Rendering.Screen.MinWidth, Runtime.Rendering.Screen.MinHeight);
         // Escape is the game's back key, never a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         // Our loop paces the frames; raylib must not wait on its own as well.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Runtime.Rendering;
 
 namespace Tarnwick.Runtime.Hosting;
 
@@ -17,6 +18,7 @@ public sealed class LaunchOptions
         new("--data-dir", "DIR", "keep settings.json, game.log and analytics.jsonl in DIR instead of the XDG folders"),
         new("--content", "DIR", "read the game's content from DIR"),
         new("--system-language", "NAME", "act as if the device language were NAME (its English name: German, Japanese, ...)"),
+        new("--size", "WxH", "the window's size at start; with --headless, the screen size the game sees (e.g. 2560x1080)"),
         new("--help", null, "show this help"),
     ];
 
@@ -29,6 +31,9 @@ public sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
     public string? SystemLanguage { get; private set; }
+
+    /// <summary>The screen size asked for with --size, in pixels; null: the back end's default.</summary>
+    public (int Width, int Height)? Size { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Values of options that the game adds beyond the runtime's own (see <see cref="Parse"/>).</summary>
@@ -102,8 +107,26 @@ public sealed class LaunchOptions
             case "--data-dir": DataDir = value; break;
             case "--content": ContentDir = value; break;
             case "--system-language": SystemLanguage = value; break;
+            case "--size":
+                if (!TryParseSize(value, out var size))
+                { error = $"--size needs WIDTHxHEIGHT of at least {Screen.MinWidth}x{Screen.MinHeight} pixels, not '{value}'"; return false; }
+                Size = size;
+                break;
             case "--help": Help = true; break;
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < Screen.MinWidth || h < Screen.MinHeight || w > 16384 || h > 16384)
+            return false;
+        size = (w, h);
         return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 
 namespace Tarnwick.Runtime.Physics2D;
@@ -14,5 +15,14 @@ public class BoxCollider2D : Collider2D
         var d = Vector2.Abs(local - Offset);
         var half = Vector2.Abs(Size) * 0.5f;
         return d.X <= half.X && d.Y <= half.Y;
+    }
+
+    public override RectF WorldBounds
+    {
+        get
+        {
+            var h = Vector2.Abs(Size) * 0.5f;
+            return BoundsOf([new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)]);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 
 namespace Tarnwick.Runtime.Physics2D;
@@ -13,8 +14,22 @@ public class CircleCollider2D : Collider2D
 
     public override bool OverlapPoint(Vector2 world)
     {
+        var (centre, r) = WorldCircle();
+        return Vector2.DistanceSquared(world, centre) <= r * r;
+    }
+
+    public override RectF WorldBounds
+    {
+        get
+        {
+            var (centre, r) = WorldCircle();
+            return new RectF(centre.X - r, centre.Y - r, 2f * r, 2f * r);
+        }
+    }
+
+    private (Vector2 Centre, float Radius) WorldCircle()
+    {
         var placement = PlanarPlacement.Of(Object);
-        float r = MathF.Abs(Radius) * MathF.Max(placement.ScaleX, placement.ScaleY);
-        return Vector2.DistanceSquared(world, placement.ToWorld(Offset)) <= r * r;
+        return (placement.ToWorld(Offset), MathF.Abs(Radius) * MathF.Max(placement.ScaleX, placement.ScaleY));
     }
 }

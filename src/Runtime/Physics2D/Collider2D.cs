@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 
 namespace Tarnwick.Runtime.Physics2D;
@@ -23,6 +24,28 @@ public abstract class Collider2D : Component
     /// switches; the world's queries do.
     /// </summary>
     public abstract bool OverlapPoint(Vector2 world);
+
+    /// <summary>The smallest world rectangle (x, y up) around the shape at the object's current placement.</summary>
+    public abstract RectF WorldBounds { get; }
+
+    /// <summary>The rectangle around local points of the shape, carried into the world.</summary>
+    private protected RectF BoundsOf(ReadOnlySpan<Vector2> localPoints)
+    {
+        var placement = PlanarPlacement.Of(Object);
+        if (localPoints.IsEmpty)
+        {
+            var c = placement.ToWorld(Offset);
+            return new RectF(c.X, c.Y, 0f, 0f);
+        }
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in localPoints)
+        {
+            var w = placement.ToWorld(p + Offset);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
 
     protected internal override void OnEnable() => Scene.Physics2D.Add(this);
 

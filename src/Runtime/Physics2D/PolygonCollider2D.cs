@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 
 namespace Tarnwick.Runtime.Physics2D;
@@ -30,4 +31,6 @@ public class PolygonCollider2D : Collider2D
         }
         return inside;
     }
+
+    public override RectF WorldBounds => BoundsOf(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points));
 }

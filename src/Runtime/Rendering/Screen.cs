@@ -6,6 +6,9 @@ public sealed class Screen
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The smallest screen the game is laid out for (the window cannot be made smaller).</summary>
+    public const int MinWidth = 640, MinHeight = 360;
+
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool FullScreen { get; set; }

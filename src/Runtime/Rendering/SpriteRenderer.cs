@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Runtime.Mathematics;
 using Tarnwick.Runtime.Scene;
 
@@ -23,4 +24,26 @@ public class SpriteRenderer : Renderer
     public bool FlipY { get => _flipY; set { _flipY = value; Changed(); } }
 
     public override bool HasContent => _sprite is not null && _color.A > 0f;
+
+    /// <summary>
+    /// The smallest world rectangle (x, y up) around the sprite's box at the object's current
+    /// placement; without a sprite, the object's position. Flipping draws within the same box.
+    /// </summary>
+    public RectF WorldBounds
+    {
+        get
+        {
+            var m = Object.WorldMatrix;
+            if (_sprite is null) return new RectF(m.M41, m.M42, 0f, 0f);
+            var (lo, hi) = _sprite.LocalBounds;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var corner in (ReadOnlySpan<Vector2>)[lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)])
+            {
+                var w = Vector3.Transform(new Vector3(corner, 0f), m);
+                min = Vector2.Min(min, new Vector2(w.X, w.Y));
+                max = Vector2.Max(max, new Vector2(w.X, w.Y));
+            }
+            return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
 }

@@ -6,8 +6,9 @@ namespace Tarnwick.Runtime.UI;
 
 /// <summary>
 /// The root of a user interface, drawn by a camera of its own. Its size in canvas units follows
-/// the window from a reference resolution (matching the width, the height or a blend, as 0…1 of
-/// <see cref="MatchWidthOrHeight"/>), it stands <see cref="PlaneDistance"/> in front of its camera,
+/// the window from a reference resolution as <see cref="ScaleMode"/> says (matching the width, the
+/// height or a blend, as 0…1 of <see cref="MatchWidthOrHeight"/>; or fitting the whole reference
+/// at every shape), it stands <see cref="PlaneDistance"/> in front of its camera,
 /// and it lays out every rectangle below it once a frame, before drawing. Its graphics draw on its
 /// sorting layer and order, in tree order (later siblings on top).
 /// </summary>
@@ -16,6 +17,7 @@ public class Canvas : Component
     private Camera? _camera;
 
     [Authored] public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+    [Authored] public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
     [Authored] public float MatchWidthOrHeight { get; set; } = 0.5f;
     [Authored] public float PlaneDistance { get; set; } = 10f;
     [Authored] public string SortingLayerName { get; set; } = "UI";
@@ -60,8 +62,7 @@ public class Canvas : Component
         var camera = Camera;
         if (camera is null || !camera.IsActiveAndEnabled || camera.Object.IsInSubtreeOf(Object)) return;
         float w = camera.PixelWidth, h = camera.PixelHeight;
-        float logW = MathF.Log2(w / ReferenceResolution.X), logH = MathF.Log2(h / ReferenceResolution.Y);
-        ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        ScaleFactor = ScaleFor(w, h);
         Size = new Vector2(w, h) / ScaleFactor;
 
         // World units per canvas unit: the camera shows 2 × size world units over h pixels.
@@ -75,6 +76,18 @@ public class Canvas : Component
         var root = GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
         root.SetRootRect(Size);
         root.LayoutChildren();
+    }
+
+    /// <summary>Window pixels per canvas unit for a window of <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
+    public float ScaleFor(float w, float h)
+    {
+        float byWidth = w / ReferenceResolution.X, byHeight = h / ReferenceResolution.Y;
+        return ScaleMode switch
+        {
+            CanvasScaleMode.Expand => MathF.Min(byWidth, byHeight),
+            CanvasScaleMode.Shrink => MathF.Max(byWidth, byHeight),
+            _ => MathF.Pow(2f, MathF.Log2(byWidth) + (MathF.Log2(byHeight) - MathF.Log2(byWidth)) * Math.Clamp(MatchWidthOrHeight, 0f, 1f)),
+        };
     }
 
     /// <summary>The canvas's graphics in drawing order (for hit tests: the last one is on top).</summary>

@@ -117,6 +117,29 @@ public sealed class ColliderShapeTests
         Assert.Equal(hit, collider.OverlapPoint(new Vector2(px + 10, py)));
     }
 
+    [Theory]
+    [InlineData("box", 1f, 2f, 2f, 2f)]       // 1 × 1 around the child's origin (2, 3), doubled: x 1…3, y 2…4
+    [InlineData("circle", 1f, 2f, 2f, 2f)]    // radius 0.5 doubled around (2, 3)
+    [InlineData("triangle", 0f, 3f, 2f, 2f)]  // (0,0), (1,0), (0,1) from (2, 3): up to (2, 5) and over to (0, 3)
+    public void World_bounds_enclose_the_shape_where_it_is_placed(string shape, float x, float y, float w, float h)
+    {
+        var parent = Place(2, 1, 90, 2, 2);
+        var child = _scene.CreateObject("Child", parent);
+        child.LocalPosition = new Vector3(1, 0, 0);
+        Collider2D collider = shape switch
+        {
+            "box" => child.AddComponent<BoxCollider2D>(),
+            "circle" => child.AddComponent<CircleCollider2D>(),
+            _ => child.AddComponent<PolygonCollider2D>(),
+        };
+        if (collider is PolygonCollider2D polygon) polygon.Points = [new(0, 0), new(1, 0), new(0, 1)];
+        var b = collider.WorldBounds;
+        Assert.Equal(x, b.X, 4);
+        Assert.Equal(y, b.Y, 4);
+        Assert.Equal(w, b.Width, 4);
+        Assert.Equal(h, b.Height, 4);
+    }
+
     [Fact]
     public void Unset_fields_have_the_defaults_that_content_relies_on()
     {

@@ -18,6 +18,22 @@ public sealed class WidgetTests
     }
 
     [Theory]
+    [InlineData(CanvasScaleMode.Expand, 1024, 768, 1280f, 960f)]     // narrow: the reference width, taller
+    [InlineData(CanvasScaleMode.Expand, 2560, 1080, 1706.67f, 720f)] // wide: the reference height, wider
+    [InlineData(CanvasScaleMode.Expand, 640, 360, 1280f, 720f)]      // the same shape, smaller
+    [InlineData(CanvasScaleMode.Shrink, 1024, 768, 960f, 720f)]
+    [InlineData(CanvasScaleMode.MatchWidthOrHeight, 1024, 768, 960f, 720f)] // matching the height
+    public void The_scale_mode_decides_the_canvas_size_on_other_screen_shapes(CanvasScaleMode mode, int w, int h, float expectW, float expectH)
+    {
+        _ui.Canvas.ScaleMode = mode;
+        _ui.Canvas.MatchWidthOrHeight = 1f;
+        _ui.Scene.Rendering.Screen.Resize(w, h);
+        _ui.Step();
+        Assert.Equal(expectW, _ui.Canvas.Size.X, 1);
+        Assert.Equal(expectH, _ui.Canvas.Size.Y, 1);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 1f, 1f, 0f, 0f, -20f, -20f, 0f, 0f)]         // stretched to the parent minus 10 on each side
     [InlineData(0f, 1f, 0f, 1f, 50f, -30f, 100f, 40f, -590f, 330f)]   // pinned to the top-left corner
     [InlineData(1f, 0f, 1f, 0f, -60f, 25f, 120f, 50f, 580f, -335f)]   // pinned to the bottom-right corner
