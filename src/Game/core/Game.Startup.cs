@@ -99,7 +99,8 @@ public partial class Game
             Scene.Log.Warning($"Game: {GameOptions.Screen} needs the name of a screen state on {Object.Name}, not '{name}'; starting with the logo.");
             return false;
         }
-        if (state is BaseMenuState or BaseGameState)
+        // The puzzle choice is a menu, but one that is only ever pushed over another and left with back.
+        if (state is BaseMenuState and not ChoosePuzzleState or BaseGameState)
         {
             setState(state);
             return true;

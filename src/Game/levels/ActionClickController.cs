@@ -36,6 +36,7 @@ public class ActionClickController : ActionControllerBase
     {
         if (notifyObject is null) return;
         notifyObject.Position = Object.Position;
+        notifyObject.GetComponent<HintHand>()?.Aim();
         var animator = notifyObject.GetComponent<Animator>() ?? notifyObject.GetComponentInChildren<Animator>(includeInactive: true);
         animator?.Play(notifyAnimName);
     }

@@ -213,6 +213,7 @@ public class ActionDragController : ActionControllerBase
         if (notifyObject is null || dragged is not { IsDestroyed: false } item || target is not { IsDestroyed: false } goal) return;
         notifyObject.Position = item.Position;
         var goalPosition = goal.Position;
+        notifyObject.GetComponent<HintHand>()?.Aim();
         tween.addObjectTween(notifyObject,
         [
             Segment(TweenType.X, NotifyMoveStart, NotifyMoveEnd, goalPosition.X),

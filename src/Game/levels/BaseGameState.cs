@@ -137,6 +137,10 @@ public abstract class BaseGameState : BaseState
             cameras.SetParent(level, keepWorldPlacement: true);
             cameras.LocalPosition = Vector3.Zero;
             cameras.SetActive(true);
+            // The cameras keep the level's play in view at every screen shape.
+            if (level.GetComponent<SafeArea>() is { } safeArea)
+                foreach (var keeper in cameras.GetComponentsInChildren<CameraSize>(includeInactive: true))
+                    safeArea.Fit(keeper);
         }
 
         mainCamera = Utils.getChildGameObject(level, MainCameraName, includeInactive: true)?.GetComponent<Camera>();

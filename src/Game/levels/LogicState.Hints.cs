@@ -17,6 +17,7 @@ public partial class LogicState
         hand.Name = handNotifyName;
         hand.SetParent(level, keepWorldPlacement: true);
         hand.SetActive(true);
+        if (hand.GetComponent<HintHand>() is { } fit) fit.view = mainCamera;
         ShowNotify(hand);
     }
 

@@ -54,8 +54,13 @@ public class ChoosePuzzleState : BaseMenuState
 
     public override void onKeyBack() => onBack(null);
 
-    /// <summary>The back button: the screen below comes back.</summary>
-    public void onBack(SceneObject? sender) => Game.InstanceIn(Scene)?.popState();
+    /// <summary>The back button: the screen below comes back; with none below, level selection.</summary>
+    public void onBack(SceneObject? sender)
+    {
+        if (Game.InstanceIn(Scene) is not { } game) return;
+        if (game.stateStack.Count > 0) game.popState();
+        else game.setState("ChooseLevelState", "FadeTransition");
+    }
 
     public void UpdateButtons()
     {

@@ -53,16 +53,21 @@ public partial class PuzzleState
 
         var camera = targetObject.Position;
         float left = camera.X - s, top = camera.Y + s;
+        var pieces = new List<SceneObject>(items.Count);
+        foreach (var item in items) pieces.Add(CutPiece(template, item, level, left, top, v));
+        ArrangeTray(pieces.GetRange(0, dealt));
+
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var piece = CutPiece(template, item, level, left, top, v);
+            var piece = pieces[i];
             if (i < dealt)
             {
                 int pick = Scene.Random.Range(0, free.Count);
                 var button = free[pick];
                 free.RemoveAt(pick);
                 var scaleKoef = item.GetComponent<PuzzleItem>()?.scaleKoef ?? Vector2.One;
+                if (tray is { pieceScale: > 0f }) button.buttonScale = tray.ButtonBox(new Vector2(piece.WorldScale.X, piece.WorldScale.Y));
                 button.Object.SetActive(true);
                 button.InitItem(piece, mainCamera, uiCamera, item.Position, scaleKoef);
             }

@@ -66,6 +66,8 @@ public partial class PuzzleState : BaseGameState
         targetCamera = null;
         puzzleBackCamera = null;
         renderTexture = null;
+        tray = null;
+        boardView = null;
 
         Load();
         if (curLevelObject is not { } level)
@@ -95,6 +97,7 @@ public partial class PuzzleState : BaseGameState
 
     public override void onUpdate()
     {
+        FollowScreen();
         if (renderTexture is null || renderTexture.IsCreated()) return;
         Scene.DebugLog.Add(string.Format(CultureInfo.InvariantCulture, "Recreating render texture({0},{1},{2})",
             renderTexture.Width, renderTexture.Height, renderTexture.Depth));
@@ -142,6 +145,7 @@ public partial class PuzzleState : BaseGameState
         back.SetParent(level, keepWorldPlacement: false);
         back.LocalPosition = Vector3.Zero;
         back.SetActive(true);
+        boardView = back.GetComponent<PuzzleCameraView>();
     }
 
     /// <summary>Wait half a second of game time for the picture, then freeze it and show the puzzle board.</summary>

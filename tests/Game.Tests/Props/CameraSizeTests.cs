@@ -52,6 +52,24 @@ public sealed class CameraSizeTests : IDisposable
         Assert.Equal(2.0f, camera.HalfWidth, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.73125f, 0.73125f, 1.3f)]    // 16:9: the width gives the height asked for
+    [InlineData(1024, 768, 0.73125f, 0.975f, 1.3f)]      // 4:3: the width gives more height; width kept
+    [InlineData(2560, 1080, 0.73125f, 0.73125f, 1.7333f)] // 21:9: the height is kept and more width shows
+    [InlineData(3840, 1080, 0.73125f, 0.73125f, 2.6f)]   // 32:9
+    public void Below_the_least_half_height_the_camera_keeps_the_height_and_shows_more_width(int width, int height,
+        float minHalfHeight, float expectedSize, float expectedHalfWidth)
+    {
+        _props.Scene.Rendering.Screen.Resize(width, height);
+        var (camera, sizer) = Camera(1.3f);
+        sizer.minHalfHeight = minHalfHeight;
+
+        _props.RunFrames(1);
+
+        Assert.Equal(expectedSize, camera.OrthographicSize, 1e-4f);
+        Assert.Equal(expectedHalfWidth, camera.HalfWidth, 1e-3f);
+    }
+
     [Fact]
     public void A_change_of_size_is_taken_up_and_an_object_without_a_camera_is_left_alone()
     {
