@@ -33,16 +33,36 @@ public class HintHand : Component
     // Turns tried beyond the glove's own: towards the middle of the screen, then a little to either side.
     private static readonly float[] Nudges = [0f, 15f, -15f, 30f, -30f, 45f, -45f, 60f, -60f, 75f, -75f, 90f, -90f];
 
+    // The glove's box in the hand's space is worked out once; the last spot and view the turn was
+    // worked out for, so that a hand standing still costs nothing.
+    private RectF? _gloveBox;
+    private Vector3 _lastSpot = new(float.NaN);
+    private RectF _lastView;
+    private float _target;
+
     /// <summary>The hand has just been put on its spot: it takes the turn that fits there at once.</summary>
-    public void Aim() => SetTurn(FittingTurn(Object.Position));
+    public void Aim() => SetTurn(TargetFor(Object.Position));
 
     protected override void Update()
     {
-        float target = FittingTurn(Object.Position);
+        float target = TargetFor(Object.Position);
         float current = Object.LocalEulerAngles.Z;
-        float step = turnSpeed * Scene.Time.DeltaTime;
         float delta = Normalise(target - current);
+        if (delta == 0f) return;
+        float step = turnSpeed * Scene.Time.DeltaTime;
         SetTurn(MathF.Abs(delta) <= step ? target : current + MathF.Sign(delta) * step);
+    }
+
+    private float TargetFor(Vector3 spot)
+    {
+        var seen = view is { IsDestroyed: false } camera ? camera.ViewBounds : default;
+        if (spot != _lastSpot || seen != _lastView)
+        {
+            _lastSpot = spot;
+            _lastView = seen;
+            _target = FittingTurn(spot);
+        }
+        return _target;
     }
 
     /// <summary>The turn (degrees about z) that keeps the glove in view with its fingertip at <paramref name="spot"/>.</summary>
@@ -54,8 +74,7 @@ public class HintHand : Component
         if (Overflow(spot, 0f, inside) <= 0f) return 0f;
         // The glove's own direction from the fingertip, turned to point from the middle of the view;
         // where even that leaves a little out, the turn near it that leaves out least.
-        var (min, max) = GloveBox();
-        var hang = (min + max) / 2f;
+        var hang = GloveBox().Center;
         var toMiddle = seen.Center - new Vector2(spot.X, spot.Y);
         float towards = Normalise(Degrees(MathF.Atan2(toMiddle.Y, toMiddle.X)) - Degrees(MathF.Atan2(hang.Y, hang.X)));
         float best = towards, least = float.MaxValue;
@@ -71,17 +90,12 @@ public class HintHand : Component
     /// <summary>The world rectangle the glove may cover with its fingertip on <paramref name="spot"/> and the hand turned by <paramref name="turn"/> degrees.</summary>
     public RectF PictureBounds(Vector3 spot, float turn)
     {
-        var (lo, hi) = GloveBox();
-        var scale = Object.LocalScale;
+        var glove = GloveBox();
+        var scale = new Vector2(Object.LocalScale.X, Object.LocalScale.Y);
         var rotation = Matrix3x2.CreateRotation(turn * MathF.PI / 180f);
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var corner in (ReadOnlySpan<Vector2>)[lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)])
-        {
-            var p = Vector2.Transform(corner * new Vector2(scale.X, scale.Y), rotation) + new Vector2(spot.X, spot.Y);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var at = new Vector2(spot.X, spot.Y);
+        Vector2 Place(Vector2 corner) => Vector2.Transform(corner * scale, rotation) + at;
+        return RectF.Around([Place(new(glove.X, glove.Y)), Place(new(glove.XMax, glove.Y)), Place(new(glove.XMax, glove.YMax)), Place(new(glove.X, glove.YMax))]);
     }
 
     // How far the glove's picture reaches out of the inside of the view, summed over its sides.
@@ -93,21 +107,21 @@ public class HintHand : Component
     }
 
     /// <summary>The glove's box in the hand's own space, from its rest pose to the far end of its reach.</summary>
-    private (Vector2 Min, Vector2 Max) GloveBox()
+    private RectF GloveBox()
     {
+        if (_gloveBox is { } known) return known;
         if (Object.GetComponentInChildren<SpriteRenderer>(includeInactive: true) is not { Sprite: { } sprite } glove)
-            return (Vector2.Zero, Vector2.Zero);
+            return default;
         var pose = PoseInHand(glove.Object);
         var (lo, hi) = sprite.LocalBounds;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var corner in (ReadOnlySpan<Vector2>)[lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)])
+        var rest = RectF.AroundCorners(lo, hi, corner =>
         {
             var p = Vector3.Transform(new Vector3(corner, 0f), pose);
-            var at = new Vector2(p.X, p.Y);
-            min = Vector2.Min(min, Vector2.Min(at, at + reach));
-            max = Vector2.Max(max, Vector2.Max(at, at + reach));
-        }
-        return (min, max);
+            return new Vector2(p.X, p.Y);
+        });
+        var box = RectF.Around([new(rest.X, rest.Y), new(rest.XMax, rest.YMax), new Vector2(rest.X, rest.Y) + reach, new Vector2(rest.XMax, rest.YMax) + reach]);
+        _gloveBox = box;
+        return box;
     }
 
     // The glove's turn and scale within the hand, without its animated offset (its rest is at the fingertip).

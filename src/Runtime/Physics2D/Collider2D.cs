@@ -28,23 +28,14 @@ public abstract class Collider2D : Component
     /// <summary>The smallest world rectangle (x, y up) around the shape at the object's current placement.</summary>
     public abstract RectF WorldBounds { get; }
 
-    /// <summary>The rectangle around local points of the shape, carried into the world.</summary>
+    /// <summary>The rectangle around local points of the shape, carried into the world (an empty outline: its offset).</summary>
     private protected RectF BoundsOf(ReadOnlySpan<Vector2> localPoints)
     {
         var placement = PlanarPlacement.Of(Object);
-        if (localPoints.IsEmpty)
-        {
-            var c = placement.ToWorld(Offset);
-            return new RectF(c.X, c.Y, 0f, 0f);
-        }
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in localPoints)
-        {
-            var w = placement.ToWorld(p + Offset);
-            min = Vector2.Min(min, w);
-            max = Vector2.Max(max, w);
-        }
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        if (localPoints.IsEmpty) return RectF.Around([placement.ToWorld(Offset)]);
+        Span<Vector2> world = localPoints.Length <= 16 ? stackalloc Vector2[localPoints.Length] : new Vector2[localPoints.Length];
+        for (int i = 0; i < localPoints.Length; i++) world[i] = placement.ToWorld(localPoints[i] + Offset);
+        return RectF.Around(world);
     }
 
     protected internal override void OnEnable() => Scene.Physics2D.Add(this);

@@ -36,14 +36,11 @@ public class SpriteRenderer : Renderer
             var m = Object.WorldMatrix;
             if (_sprite is null) return new RectF(m.M41, m.M42, 0f, 0f);
             var (lo, hi) = _sprite.LocalBounds;
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (var corner in (ReadOnlySpan<Vector2>)[lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)])
+            return RectF.AroundCorners(lo, hi, corner =>
             {
                 var w = Vector3.Transform(new Vector3(corner, 0f), m);
-                min = Vector2.Min(min, new Vector2(w.X, w.Y));
-                max = Vector2.Max(max, new Vector2(w.X, w.Y));
-            }
-            return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+                return new Vector2(w.X, w.Y);
+            });
         }
     }
 }

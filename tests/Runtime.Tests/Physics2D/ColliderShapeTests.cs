@@ -90,16 +90,12 @@ public sealed class ColliderShapeTests
         Assert.Equal(hit, polygon.OverlapPoint(new Vector2(px, py)));
     }
 
-    [Theory]
-    [InlineData("box", 2.9f, 3.9f, true)]
-    [InlineData("box", 3.1f, 3f, false)]
-    [InlineData("circle", 2f, 3.95f, true)]
-    [InlineData("circle", 2.8f, 3.8f, false)]
-    [InlineData("triangle", 1.6f, 3.4f, true)]
-    [InlineData("triangle", 0.8f, 4.2f, false)]
-    public void Shapes_follow_the_placement_of_the_objects_above(string shape, float px, float py, bool hit)
+    /// <summary>
+    /// A unit box, a circle of radius 0.5 or the triangle (0,0), (1,0), (0,1) on a child at (1, 0)
+    /// of a parent at (2, 1), turned 90° and scaled 2: the child's origin lands at (2, 3).
+    /// </summary>
+    private (SceneObject Parent, Collider2D Collider) ChildShape(string shape)
     {
-        // The parent at (2, 1), turned 90° and scaled 2, puts the child's origin at (2, 3).
         var parent = Place(2, 1, 90, 2, 2);
         var child = _scene.CreateObject("Child", parent);
         child.LocalPosition = new Vector3(1, 0, 0);
@@ -110,6 +106,19 @@ public sealed class ColliderShapeTests
             _ => child.AddComponent<PolygonCollider2D>(),
         };
         if (collider is PolygonCollider2D polygon) polygon.Points = [new(0, 0), new(1, 0), new(0, 1)];
+        return (parent, collider);
+    }
+
+    [Theory]
+    [InlineData("box", 2.9f, 3.9f, true)]
+    [InlineData("box", 3.1f, 3f, false)]
+    [InlineData("circle", 2f, 3.95f, true)]
+    [InlineData("circle", 2.8f, 3.8f, false)]
+    [InlineData("triangle", 1.6f, 3.4f, true)]
+    [InlineData("triangle", 0.8f, 4.2f, false)]
+    public void Shapes_follow_the_placement_of_the_objects_above(string shape, float px, float py, bool hit)
+    {
+        var (parent, collider) = ChildShape(shape);
         Assert.Equal(hit, collider.OverlapPoint(new Vector2(px, py)));
 
         // Moving the parent afterwards moves the shape too.
@@ -123,17 +132,7 @@ public sealed class ColliderShapeTests
     [InlineData("triangle", 0f, 3f, 2f, 2f)]  // (0,0), (1,0), (0,1) from (2, 3): up to (2, 5) and over to (0, 3)
     public void World_bounds_enclose_the_shape_where_it_is_placed(string shape, float x, float y, float w, float h)
     {
-        var parent = Place(2, 1, 90, 2, 2);
-        var child = _scene.CreateObject("Child", parent);
-        child.LocalPosition = new Vector3(1, 0, 0);
-        Collider2D collider = shape switch
-        {
-            "box" => child.AddComponent<BoxCollider2D>(),
-            "circle" => child.AddComponent<CircleCollider2D>(),
-            _ => child.AddComponent<PolygonCollider2D>(),
-        };
-        if (collider is PolygonCollider2D polygon) polygon.Points = [new(0, 0), new(1, 0), new(0, 1)];
-        var b = collider.WorldBounds;
+        var b = ChildShape(shape).Collider.WorldBounds;
         Assert.Equal(x, b.X, 4);
         Assert.Equal(y, b.Y, 4);
         Assert.Equal(w, b.Width, 4);
