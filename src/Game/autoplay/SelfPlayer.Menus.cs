@@ -7,8 +7,10 @@ namespace tarnwick;
 
 /// <summary>
 /// Level selection, played the way a child does it: a moment's look, then a tap on the tile of
-/// the next level (level 1 at first, after level N level N + 1), swiping the list first while
-/// that tile is not on the screen. The puzzle drawer and the grown-ups' buttons are left alone.
+/// the next level (level 1 at first, after level N level N + 1, after the last one level 1 again,
+/// passing over tiles that are no levels yet), swiping the list first while that tile is not on
+/// the screen, so that a self-played game goes on for ever. The puzzle drawer and the grown-ups'
+/// buttons are left alone.
 /// </summary>
 public partial class SelfPlayer
 {
@@ -61,15 +63,7 @@ public partial class SelfPlayer
         if (_menuLook > 0f) return true;
         _menuLook = -1f;
 
-        int levelCount = levels.GetComponent<LogicState>()?.levelCount ?? 10;
-        int level = NextLevel > levelCount ? 1 : NextLevel;
-        if (Utils.getChildGameObject(menu, BaseGameState.LevelName(level), includeInactive: false) is not { } tile
-            || tile.GetComponent<Button>() is null)
-        {
-            // A tile still to come does nothing when tapped; said once.
-            if (_untappableLevels.Add(level)) Scene.Log.Warning($"SelfPlayer: level {level} has no tile to tap in level selection");
-            return true;
-        }
+        if (NextTile(levels, menu) is not { } tile) return true;
         if (TileScreenPoint(tile) is not { } point) return true;
 
         var screen = Scene.Rendering.Screen;
@@ -84,6 +78,27 @@ public partial class SelfPlayer
         }
         if (EventSystemAt(point) is { } hit && hit.Object.IsInSubtreeOf(tile)) Press(point);
         return true;
+    }
+
+    /// <summary>
+    /// The tile of the next level that can be played: from <see cref="NextLevel"/> on, past the
+    /// last level back to level 1, leaving out tiles that are no levels (a picture still to come
+    /// has no button, or no level behind it). None when no tile can be played at all.
+    /// </summary>
+    private SceneObject? NextTile(ChooseLevelState levels, SceneObject menu)
+    {
+        var logic = levels.GetComponent<LogicState>();
+        int levelCount = logic?.levelCount ?? 10;
+        for (int k = 0; k < levelCount; k++)
+        {
+            int level = (NextLevel - 1 + k) % levelCount + 1;
+            if (Utils.getChildGameObject(menu, BaseGameState.LevelName(level), includeInactive: false) is { } tile
+                && tile.GetComponent<Button>() is not null && logic?.HasLevel(level) != false)
+                return tile;
+            // A tile still to come does nothing when tapped; said once.
+            if (_untappableLevels.Add(level)) Scene.Log.Info($"SelfPlayer: level {level} has no tile to play in level selection; on to the next");
+        }
+        return null;
     }
 
     /// <summary>Where the centre of a tile is on the screen, in pixels (y down); none without its canvas camera.</summary>

@@ -49,6 +49,26 @@ public sealed class SelfPlayMenusTests
     }
 
     [Fact]
+    public void After_the_last_level_that_can_be_played_the_self_player_starts_again_from_level_one()
+    {
+        using var game = new MenuFixture(args: ["--autoplay", "--skip-puzzle"]);
+        var logic = game.State<LogicState>();
+        int last = Enumerable.Range(1, logic.levelCount).Last(logic.HasLevel);
+        game.Do(() =>
+        {
+            logic.setLevel(last);
+            game.Game.setState(logic);
+        });
+        game.RunFrames(2);
+        game.Show<ChooseLevelState>();
+
+        int frames = 0;
+        while (game.Game.curState is not LogicState && frames < 600) { game.RunFrames(1); frames++; }
+
+        Assert.Equal(1, Assert.IsType<LogicState>(game.Game.curState).levelIndex);
+    }
+
+    [Fact]
     public void The_whole_road_from_the_logo_through_level_one_reaches_the_puzzle_of_level_two()
     {
         using var game = new MenuFixture(args: ["--autoplay"]);
