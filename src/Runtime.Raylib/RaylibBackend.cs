@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tarnwick.Runtime.Audio;
 using Tarnwick.Runtime.Content;
 using Tarnwick.Runtime.Raylib.Audio;
+using Tarnwick.Runtime.Raylib.Input;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Hosting;
 using Tarnwick.Runtime.Input;
@@ -49,6 +50,9 @@ public sealed class RaylibBackend : IBackend
     private int _lastDebugVersion = int.MinValue;
     private int _framesSinceDrawn;
     private bool _skipping;
+    private WindowEventTap? _tap;
+    private readonly List<WindowEventTap.Event> _heard = [];
+    private bool _screenshotAsked;
 
     /// <param name="screenshotFolder">where raylib's own F12 screenshots may go (never the user's folders)</param>
     public RaylibBackend(ScreenshotPlan screenshots, string screenshotFolder, int width = 1280, int height = 720, bool fullScreen = false)
@@ -85,9 +89,16 @@ public sealed class RaylibBackend : IBackend
         // Our loop paces the frames; raylib must not wait on its own as well.
         Raylib_cs.Raylib.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling();
-        // raylib saves a screenshot into the working folder when F12 is pressed; keep that folder ours.
-        Directory.CreateDirectory(_screenshotFolder);
-        Directory.SetCurrentDirectory(_screenshotFolder);
+        // Every press and release, also the quick ones between two frames, in the order they came.
+        // F12 stays ours: raylib's own F12 would write into the working folder.
+        unsafe { _tap = WindowEventTap.Install((nint)Raylib_cs.Raylib.GetWindowHandle(), [(int)KeyboardKey.F12]); }
+        if (_tap is null)
+        {
+            _log.Info("Input: the window's own events cannot be heard here; a click quicker than a frame may be missed");
+            // raylib then saves its F12 screenshot into the working folder; keep that folder ours.
+            Directory.CreateDirectory(_screenshotFolder);
+            Directory.SetCurrentDirectory(_screenshotFolder);
+        }
 
         _fonts = new FontCatalog(_log);
         var text = new TextRasterizer(_fonts, _log);
@@ -103,17 +114,56 @@ public sealed class RaylibBackend : IBackend
         UpdateScreen(scene);
         double now = scene.Time.RealtimeSinceStartup;
         var input = scene.Input;
-
         var mouse = Raylib_cs.Raylib.GetMousePosition();
+        int touchCount = Raylib_cs.Raylib.GetTouchPointCount();
+        if (_tap is not null) PollHeardEvents(scene, input, mouse, touchCount, now);
+        else PollPolledState(scene, input, mouse, touchCount, now);
+        PollTouches(input, touchCount, now);
+    }
+
+    /// <summary>The mouse and the keys from the events the tap heard, one by one in their order.</summary>
+    private void PollHeardEvents(GameScene scene, InputState input, Vector2 mouse, int touchCount, double now)
+    {
+        _heard.Clear();
+        _tap!.Drain(_heard);
+        foreach (var e in _heard)
+        {
+            if (e.IsKey)
+            {
+                if (KeyOf(e.Code) is not { } key) continue;
+                input.Enqueue(e.Down ? InputEvent.Press(key, now) : InputEvent.Release(key, now));
+                if (e.Down && key == Key.F11) ToggleFullScreen(scene);
+                if (e.Down && key == Key.F12) _screenshotAsked = true;
+                continue;
+            }
+            // On desktops a touch screen also moves the mouse; while real touches are reported, they speak alone.
+            if (e.Code != (int)MouseButton.Left || (touchCount > 0 && !_mouseDown)) continue;
+            if (e.Down && !_mouseDown)
+            {
+                input.Enqueue(InputEvent.Down(-1, e.Position, now));
+                _mouseDown = true;
+            }
+            else if (!e.Down && _mouseDown)
+            {
+                input.Enqueue(InputEvent.Up(-1, e.Position, now));
+                _mouseDown = false;
+            }
+        }
+        if (touchCount == 0 || _mouseDown) input.Enqueue(InputEvent.Move(-1, mouse, now));
+    }
+
+    /// <summary>
+    /// The mouse and the keys from raylib's state at this poll, where the window's own events
+    /// cannot be heard: a press and a release that both came since the last poll are not seen.
+    /// </summary>
+    private void PollPolledState(GameScene scene, InputState input, Vector2 mouse, int touchCount, double now)
+    {
         bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
-        int touchCount = Raylib_cs.Raylib.GetTouchPointCount();
         // On desktops a touch screen also moves the mouse; while real touches are reported, they speak alone.
         if (touchCount == 0 || _mouseDown)
         {
-            // The went-down and went-up flags catch a click that began and ended between two polls
-            // as far as the window system reports it.
             if (!_mouseDown && (down || pressed))
             {
                 input.Enqueue(InputEvent.Down(-1, mouse, now));
@@ -127,7 +177,6 @@ public sealed class RaylibBackend : IBackend
             }
             if (!_mouseDown && !pressed) input.Enqueue(InputEvent.Move(-1, mouse, now));
         }
-        PollTouches(input, touchCount, now);
 
         foreach (var (raylibKey, key) in Keys)
         {
@@ -135,6 +184,13 @@ public sealed class RaylibBackend : IBackend
             if (Raylib_cs.Raylib.IsKeyReleased(raylibKey)) input.Enqueue(InputEvent.Release(key, now));
         }
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(scene);
+    }
+
+    private static Key? KeyOf(int raylibKey)
+    {
+        foreach (var (r, key) in Keys)
+            if ((int)r == raylibKey) return key;
+        return null;
     }
 
     /// <summary>Touches of this poll against the last one; the sets are reused, so a frame allocates nothing.</summary>
@@ -172,7 +228,7 @@ public sealed class RaylibBackend : IBackend
         long stamp = _drawer!.Prepare(scene);
         int debugVersion = scene.DebugLog.Visible ? scene.DebugLog.Version : -1;
         bool same = stamp == _lastStamp && debugVersion == _lastDebugVersion && _framesSinceDrawn < RedrawAtLeastEvery
-                    && !Raylib_cs.Raylib.IsWindowResized() && _screenshots.PathsFor(_frame + 1).Count == 0;
+                    && !Raylib_cs.Raylib.IsWindowResized() && _screenshots.PathsFor(_frame + 1).Count == 0 && !_screenshotAsked;
         _skipping = same;
         if (same)
         {
@@ -198,6 +254,12 @@ public sealed class RaylibBackend : IBackend
             return;
         }
         foreach (var path in _screenshots.PathsFor(_frame)) SaveScreenshot(path);
+        if (_screenshotAsked)
+        {
+            _screenshotAsked = false;
+            Directory.CreateDirectory(_screenshotFolder);
+            SaveScreenshot(Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
         Raylib_cs.Raylib.EndDrawing();
     }
 
@@ -259,6 +321,8 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        _tap?.Uninstall();
+        _tap = null;
         _sound?.Dispose();
         _sound = null;
         if (!_open) return;
