@@ -42,6 +42,8 @@ internal static class Launcher
             return 0;
         }
 
+        // Paths of the command line (--screenshot above, --data-dir, --content) are taken from the
+        // folder the game was started in, whatever the back end does with the working folder later.
         var paths = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         IBackend backend = options.Headless
             ? new NullBackend()
@@ -86,7 +88,7 @@ internal static class Launcher
         if (options.ValuesOf("--screenshot") is [var last])
         {
             if (options.Frames is not { } frames) { error = "--screenshot needs --frames N (the last frame is saved)"; return false; }
-            plan.Add(frames, last);
+            plan.Add(frames, Path.GetFullPath(last));
         }
         foreach (var at in options.ValuesOf("--screenshot-at"))
         {
@@ -96,7 +98,7 @@ internal static class Launcher
                 error = $"--screenshot-at needs FRAME:PATH with a frame number above 0, not '{at}'";
                 return false;
             }
-            plan.Add(frame, at[(colon + 1)..]);
+            plan.Add(frame, Path.GetFullPath(at[(colon + 1)..]));
         }
         return true;
     }
