@@ -13,18 +13,25 @@ namespace Tarnwick.Runtime.Storage;
 /// the disk, then renamed over the old file. A crash before the rename leaves the old file intact
 /// and a stray temporary file, which the next load deletes without reading.</para>
 /// <para>Loading never stops the game. A missing file means no settings. A file that is empty,
-/// cut short, not JSON, not an object, or holds anything but integers in the int range, or that
-/// cannot be read at all, also means no settings, with one warning. The whole file counts as
-/// damaged even when only one entry is wrong: keeping half of a damaged file is guesswork, and
-/// the damaged file is renamed aside (<c>settings.json.damaged-20261223T064512Z</c>) rather than
-/// overwritten, so nothing is lost. If it cannot even be moved aside, saving refuses to write
-/// over it.</para>
+/// cut short, not JSON, not an object, larger than any settings file (<see cref="MaxFileSize"/>),
+/// or holds anything but integers in the int range, also means no settings, with one warning.
+/// The whole file counts as damaged even when only one entry is wrong: keeping half of a damaged
+/// file is guesswork, and the damaged file is renamed aside
+/// (<c>settings.json.damaged-20261223T064512Z</c>) rather than overwritten, so nothing is lost;
+/// one copy of it at most. If it cannot be moved aside, it stays where it is and saving refuses
+/// to write over it.</para>
+/// <para>A file that cannot be read at all (no right to read it, a disk fault) is not known to be
+/// damaged: it is left exactly as it is, the game runs on settings kept in memory only, and saving
+/// never writes over it.</para>
 /// <para>Nothing here throws for a storage problem; failures are logged and the game goes on.</para>
 /// </remarks>
 public sealed class SettingsStore
 {
     private const string TempMarker = ".tmp-";
     private const string DamagedMarker = ".damaged-";
+
+    /// <summary>No settings file of ours comes near this (a few hundred bytes); a larger one is not ours.</summary>
+    public const long MaxFileSize = 1024 * 1024;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -33,17 +40,25 @@ public sealed class SettingsStore
     };
 
     private readonly Log _log;
+    private readonly SettingsFiles _files;
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
 
-    // A damaged file that could not be moved aside is still sitting at FilePath; Save must not replace it.
-    private bool _damagedInPlace;
+    // The file at FilePath is damaged and could not be moved aside, or could not be read at all:
+    // Save must not replace it. Said once, not at every save.
+    private string? _keptInPlace;
+    private bool _refusalLogged;
 
-    public SettingsStore(string filePath, Log log)
+    public SettingsStore(string filePath, Log log) : this(filePath, log, SettingsFiles.Disk)
+    {
+    }
+
+    internal SettingsStore(string filePath, Log log, SettingsFiles files)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         _log = log;
+        _files = files;
         RemoveStaleTempFiles();
         Load();
     }
@@ -75,16 +90,11 @@ public sealed class SettingsStore
     /// <summary>Writes the settings to the file now. Logs an error and returns if that fails.</summary>
     public void Save()
     {
-        if (_damagedInPlace)
+        if (_keptInPlace is not null)
         {
-            if (!TryMoveAside(out var aside, out var why))
-            {
-                _log.Error($"Settings not saved: {FilePath} is damaged and could not be moved aside ({why}).");
-                return;
-            }
-
-            _damagedInPlace = false;
-            _log.Info($"Moved the damaged settings file {FilePath} aside as {aside}.");
+            if (!_refusalLogged) _log.Error($"Settings not saved: {FilePath} {_keptInPlace}, so it is left as it is; this run keeps its settings in memory only.");
+            _refusalLogged = true;
+            return;
         }
 
         string? temp = null;
@@ -140,11 +150,18 @@ public sealed class SettingsStore
         {
             try
             {
-                problem = Parse(File.ReadAllBytes(FilePath), _values);
+                // Measured before it is read: a huge file is not read whole only to be refused.
+                long length = _files.Length(FilePath);
+                problem = length > MaxFileSize
+                    ? $"it is {length / (1024.0 * 1024.0):0.#} MB, far larger than a settings file can be"
+                    : Parse(_files.ReadAllBytes(FilePath), _values);
             }
             catch (Exception ex) when (IsStorageProblem(ex))
             {
-                problem = $"it cannot be read ({ex.Message})";
+                _values.Clear();
+                _keptInPlace = "could not be read";
+                _log.Warning($"Settings file {FilePath} cannot be read ({ex.Message}). It is left untouched; this run starts with no settings and keeps them in memory only.");
+                return;
             }
         }
 
@@ -160,7 +177,7 @@ public sealed class SettingsStore
         }
         else
         {
-            _damagedInPlace = true;
+            _keptInPlace = "is damaged and could not be moved aside";
             _log.Warning($"Settings file {FilePath} is damaged: {problem}. Starting with no settings; the file could not be moved aside ({why}) and will not be overwritten.");
         }
     }
@@ -248,7 +265,7 @@ public sealed class SettingsStore
             else
             {
                 // No overwrite: an earlier set-aside file that appeared meanwhile stays as it is.
-                File.Move(FilePath, aside, overwrite: false);
+                _files.Move(FilePath, aside);
             }
 
             why = string.Empty;
@@ -257,6 +274,9 @@ public sealed class SettingsStore
         catch (Exception ex) when (IsStorageProblem(ex))
         {
             why = ex.Message;
+            // A move that fails half-way (copied, but the original could not be removed) leaves a
+            // copy; the damaged file itself stays in place, so the copy would only pile up.
+            if (File.Exists(FilePath) && File.Exists(aside)) TryDelete(aside);
             return false;
         }
     }

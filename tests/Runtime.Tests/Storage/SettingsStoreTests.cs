@@ -188,6 +188,81 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("playCount", 0));
     }
 
+    [Fact]
+    public void AFileThatCannotBeReadIsLeftUntouchedAndNeverOverwritten()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, "{\"playCount\": 9}");
+        var files = new FailingFiles { ReadFails = true };
+
+        var store = new SettingsStore(SettingsPath, _log, files);
+        Assert.False(store.HasKey("playCount"));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Contains("cannot be read", warning.Text);
+        Assert.DoesNotContain("damaged", warning.Text);
+
+        store.SetInt("playCount", 1);
+        store.Save();
+        store.Save();
+
+        Assert.Equal("{\"playCount\": 9}", File.ReadAllText(SettingsPath));
+        Assert.Empty(DamagedCopies());
+        Assert.Equal(1, store.GetInt("playCount", 0));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error); // said once, not at every save
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedLeavesNoCopiesBehindOverManyStarts()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, "not json");
+        var files = new FailingFiles { MoveCopiesThenFails = true };
+
+        for (int start = 0; start < 3; start++)
+        {
+            var store = new SettingsStore(SettingsPath, _log, files);
+            store.SetInt("playCount", start);
+            store.Save();
+        }
+
+        Assert.Equal("not json", File.ReadAllText(SettingsPath));
+        Assert.Empty(DamagedCopies());
+    }
+
+    [Fact]
+    public void AFileLargerThanAnySettingsFileCountsAsDamaged()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        // Valid JSON, padded past the limit.
+        File.WriteAllText(SettingsPath, "{\"playCount\": 3}" + new string(' ', (int)SettingsStore.MaxFileSize));
+
+        var store = new SettingsStore(SettingsPath, _log);
+
+        Assert.False(store.HasKey("playCount"));
+        Assert.Contains("MB", Assert.Single(_log.Entries).Text);
+        Assert.Single(DamagedCopies());
+        store.SetInt("playCount", 1);
+        store.Save();
+        Assert.True(new FileInfo(SettingsPath).Length < 100);
+    }
+
+    /// <summary>The disk, failing as asked: reading refused, or a rename that copies and then cannot remove the original.</summary>
+    private sealed class FailingFiles : SettingsFiles
+    {
+        public bool ReadFails { get; init; }
+        public bool MoveCopiesThenFails { get; init; }
+
+        public override byte[] ReadAllBytes(string path) =>
+            ReadFails ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : base.ReadAllBytes(path);
+
+        public override void Move(string from, string to)
+        {
+            if (!MoveCopiesThenFails) { base.Move(from, to); return; }
+            File.Copy(from, to);
+            throw new IOException($"Operation not permitted: '{from}'");
+        }
+    }
+
     private string[] DamagedCopies(bool includeFolders = false)
     {
         var folder = Path.GetDirectoryName(SettingsPath)!;
