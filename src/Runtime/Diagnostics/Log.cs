@@ -10,24 +10,38 @@ namespace Tarnwick.Runtime.Diagnostics;
 /// the log carries on without it.
 /// </summary>
 /// <remarks>
-/// Console and file lines read <c>[warning] text</c>, <c>[error] text</c>, or just <c>text</c> for
-/// plain lines; the file puts a UTC timestamp in front. Tests build <c>new Log(null, TextWriter.Null)</c>.
-/// Safe to write from more than one thread; <see cref="Written"/> is raised on the writing thread.
+/// <para>Console and file lines read <c>[warning] text</c>, <c>[error] text</c>, or just <c>text</c>
+/// for plain lines; the file puts a UTC timestamp in front. Tests build <c>new Log(null, TextWriter.Null)</c>.
+/// Safe to write from more than one thread; <see cref="Written"/> is raised on the writing thread.</para>
+/// <para>Plain lines are buffered and reach the console and the file at most a second later
+/// (<see cref="FlushIfDue"/>, which the frame loop calls every frame), so a line written every
+/// frame costs no disk write each; warnings and errors are written through at once.</para>
+/// <para>The file is kept below <see cref="MaxFileSize"/>: past it, it becomes the one older file
+/// (<c>game.log.1</c>, replacing the one before) and a new file begins.</para>
 /// </remarks>
 public sealed class Log : IDisposable
 {
     /// <summary>How many of the most recent lines <see cref="Entries"/> keeps.</summary>
     public const int KeptEntries = 2000;
 
+    /// <summary>The size past which the log file is set aside as the older file and begun anew.</summary>
+    public const long MaxFileSize = 2 * 1024 * 1024;
+
+    /// <summary>How long a plain line may wait in the buffer before it is written out.</summary>
+    public static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
+
     private readonly object _gate = new();
     private readonly List<LogEntry> _entries = [];
     private readonly TextWriter? _console;
     private StreamWriter? _file;
     private readonly string? _filePath;
+    private long _fileSize;
+    private bool _pending;
+    private long _lastFlush = Environment.TickCount64;
 
     public Log(string? filePath = null, TextWriter? console = null, bool echoToConsole = true)
     {
-        _console = echoToConsole ? console ?? Console.Error : null;
+        _console = echoToConsole ? console ?? BufferedStandardError() : null;
         _filePath = filePath;
         if (filePath is not null)
         {
@@ -73,9 +87,31 @@ public sealed class Log : IDisposable
             {
                 _entries.RemoveRange(0, _entries.Count - KeptEntries);
             }
+
+            _pending = true;
+            if (level != LogLevel.Info || Environment.TickCount64 - _lastFlush >= FlushEvery.TotalMilliseconds) FlushNow();
         }
 
         Written?.Invoke(entry);
+    }
+
+    /// <summary>Writes out buffered lines once they have waited <see cref="FlushEvery"/>; cheap when there are none.</summary>
+    public void FlushIfDue()
+    {
+        if (!_pending || Environment.TickCount64 - _lastFlush < FlushEvery.TotalMilliseconds) return;
+        lock (_gate)
+        {
+            FlushNow();
+        }
+    }
+
+    /// <summary>Writes out buffered lines now.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            FlushNow();
+        }
     }
 
     /// <summary>Closes the log file. Later lines still reach the console and <see cref="Entries"/>.</summary>
@@ -83,9 +119,38 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
+            FlushNow();
             CloseFile();
         }
     }
+
+    private void FlushNow()
+    {
+        _pending = false;
+        _lastFlush = Environment.TickCount64;
+        try
+        {
+            _console?.Flush();
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            // A closed terminal must not take the game down with it.
+        }
+
+        try
+        {
+            _file?.Flush();
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            CloseFile();
+            WriteConsole($"[warning] Cannot write the log file {_filePath} ({ex.Message}); logging to the console only.");
+        }
+    }
+
+    // Standard error through a buffer of its own: the console's own writer writes every line through.
+    private static TextWriter BufferedStandardError() =>
+        new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), 16 * 1024) { AutoFlush = false };
 
     private static string Format(LogEntry entry) => entry.Level switch
     {
@@ -104,8 +169,10 @@ public sealed class Log : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
+            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileSize) SetAside(path);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+            _fileSize = stream.Length;
+            return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = false };
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
@@ -124,13 +191,34 @@ public sealed class Log : IDisposable
         try
         {
             var stamp = DateTimeOffset.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            _file.WriteLine(stamp + " " + line);
+            var text = stamp + " " + line;
+            _file.WriteLine(text);
+            _fileSize += Encoding.UTF8.GetByteCount(text) + 1;
+            if (_fileSize >= MaxFileSize && _filePath is not null)
+            {
+                // The older file takes what there is; the next line begins a new one.
+                CloseFile();
+                _file = TryOpen(_filePath);
+            }
         }
         catch (Exception ex) when (IsFileProblem(ex))
         {
             // A full disk or a vanished folder: say so once and keep logging to the console.
             CloseFile();
             WriteConsole($"[warning] Cannot write the log file {_filePath} ({ex.Message}); logging to the console only.");
+        }
+    }
+
+    /// <summary>Makes <paramref name="path"/> the one older file beside it (<c>name.1</c>), replacing the one before.</summary>
+    internal static void SetAside(string path)
+    {
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            // It then grows on; the next start tries again.
         }
     }
 

@@ -64,6 +64,7 @@ public sealed class FrameLoop
         _backend.PollInput(_scene);
         _scene.RunFrame(delta, _draw);
         _backend.Present(_scene);
+        _scene.Services.Log.FlushIfDue();
         FramesRun++;
         if (FirstFrameSeconds is null)
         {

@@ -25,6 +25,9 @@ public sealed class Analytics
         Indented = false,
     };
 
+    /// <summary>The size past which the events file is set aside as the older file (<c>analytics.jsonl.1</c>).</summary>
+    public const long MaxFileSize = 1024 * 1024;
+
     private readonly string? _filePath;
     private readonly Log _log;
     private readonly Func<DateTimeOffset> _clock;
@@ -118,6 +121,8 @@ public sealed class Analytics
                 Directory.CreateDirectory(folder);
             }
 
+            // Kept below the limit: past it the file becomes the one older file and a new one begins.
+            if (File.Exists(_filePath) && new FileInfo(_filePath!).Length >= MaxFileSize) Log.SetAside(_filePath!);
             // Opened per event: events are rare, and nothing is left open when the game is killed.
             File.AppendAllText(_filePath!, line + "\n");
         }

@@ -47,6 +47,46 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void PlainLinesWaitInTheBufferAndAWarningWritesEverythingThrough()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("game.log");
+        using var log = new Log(path, TextWriter.Null);
+
+        log.Info("pressed at 10, 20");
+        log.Info("pressed at 11, 21");
+        Assert.Equal("", ReadShared(path));
+
+        log.Warning("no sound card");
+        var lines = ReadShared(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith(" [warning] no sound card", lines[2]);
+    }
+
+    [Fact]
+    public void TheFileIsKeptBelowItsLimitWithOneOlderFile()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("game.log");
+        var line = new string('x', 200);
+        using (var log = new Log(path, TextWriter.Null))
+        {
+            // Enough for the file to pass its limit twice over.
+            for (long written = 0; written < 2.5 * Log.MaxFileSize; written += line.Length) log.Info(line);
+        }
+
+        Assert.True(new FileInfo(path).Length < Log.MaxFileSize);
+        Assert.True(new FileInfo(path + ".1").Length >= Log.MaxFileSize - 300);
+        Assert.Equal([path, path + ".1"], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [Fact]
     public void AFileThatCannotBeOpenedCostsOneConsoleWarning()
     {
         using var folder = new TempFolder();

@@ -55,6 +55,20 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AFullFileBecomesTheOlderFileAndANewOneBegins()
+    {
+        var path = _folder.File("analytics.jsonl");
+        File.WriteAllText(path, new string('x', (int)Analytics.MaxFileSize) + "\n");
+        File.WriteAllText(path + ".1", "the one before\n");
+
+        new Analytics(path, _log, () => Noon).LogEvent("start", []);
+
+        Assert.Single(File.ReadAllLines(path));
+        Assert.Equal(Analytics.MaxFileSize + 1, new FileInfo(path + ".1").Length);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
     public void AFileThatCannotBeWrittenCostsOneWarningAndEventsAreStillKept()
     {
         // The file name is taken by a folder.
