@@ -30,6 +30,11 @@ internal static class Launcher
         var options = LaunchOptions.Parse(args, out var error, WindowOptions);
         ScreenshotPlan? screenshots = null;
         if (options is not null && !TryPlanScreenshots(options, out screenshots, out error)) options = null;
+        if (options is not null && tarnwick.GameOptions.Check(options) is { } wrong)
+        {
+            error = wrong;
+            options = null;
+        }
         if (options is null)
         {
             Console.Error.WriteLine($"{Program}: {error}");
