@@ -155,9 +155,13 @@ public sealed class FontCatalog : IDisposable
         var best = candidates.Append(byCharacter).OfType<SKTypeface>()
             .OrderByDescending(t => info.SampleCodepoints().Count(c => Has(t, c)))
             .FirstOrDefault() ?? SKTypeface.Default;
-        _log.Warning($"No installed font has all of {info.Name}'s letters \"{info.Samples}\"; using {best.FamilyName}, so some letters may come from other fonts or show as boxes.");
+        _log.Warning($"No installed font has all of {info.Name}'s letters \"{info.Samples}\"; using {NameOf(best)}, so some letters may come from other fonts or show as boxes.");
         return best;
     }
+
+    // A typeface made up by Skia when nothing is installed has no family name of its own.
+    private static string NameOf(SKTypeface typeface) =>
+        string.IsNullOrWhiteSpace(typeface.FamilyName) ? "Skia's built-in default face" : typeface.FamilyName;
 
     private static bool CoversSamples(SKTypeface typeface, TextLanguage info) =>
         info.SampleCodepoints().All(c => Has(typeface, c));
@@ -177,7 +181,7 @@ public sealed class FontCatalog : IDisposable
         catch (FontConfigUnavailableException ex)
         {
             _fontConfigMissing = true;
-            _log.Warning($"fontconfig is not available ({ex.Message}); text uses the default typeface {SKTypeface.Default.FamilyName}.");
+            _log.Warning($"fontconfig is not available ({ex.Message}); text uses {NameOf(SKTypeface.Default)}.");
             return null;
         }
 

@@ -52,12 +52,18 @@ public partial class Localization : Singleton<Localization>
         state.isValid = true;
         state.loadedLanguage = state.defaultLanguage;
 
-        if (lang != state.defaultLanguage && TryLoad(scene, lang, out var document))
+        if (lang != state.defaultLanguage)
         {
-            state.loadedLanguage = lang;
-            Parse(state, "", document);
-            return;
+            if (TryLoad(scene, lang, out var chosen))
+            {
+                state.loadedLanguage = lang;
+                Parse(state, "", chosen);
+                return;
+            }
+            // One of the game's languages without a usable table: the texts fall back to the
+            // default table; TryLoad has said why.
         }
+        JsonValueView document;
         if (TryLoad(scene, state.defaultLanguage, out document)) Parse(state, "", document);
     }
 
@@ -102,10 +108,15 @@ public partial class Localization : Singleton<Localization>
     {
         document = default;
         var path = ResourceFolder + lang;
+        var state = scene.ClassState<LocalizationState>();
         if (scene.Resources.LoadText(path) is not { } text)
         {
-            if (lang == scene.ClassState<LocalizationState>().defaultLanguage)
+            var fallback = state.defaultLanguage;
+            if (!state.reported.Add(path)) return false;
+            if (lang == fallback)
                 scene.Log.Error($"Localization: no language table '{path}'; every text shows its key.");
+            else if (Enum.TryParse<Languages>(lang, out var listed) && listed < Languages.Count)
+                scene.Log.Warning($"Localization: no language table '{path}'; the texts show in {fallback}.");
             return false;
         }
         try
@@ -114,12 +125,14 @@ public partial class Localization : Singleton<Localization>
         }
         catch (FormatException e)
         {
-            scene.Log.Error($"Localization: the language table '{path}' cannot be read: {e.Message}");
+            if (state.reported.Add(path))
+                scene.Log.Error($"Localization: the language table '{path}' cannot be read: {e.Message}; the texts show in {state.defaultLanguage}.");
             return false;
         }
         if (!document.IsObject)
         {
-            scene.Log.Error($"Localization: the language table '{path}' is not a JSON object of keys and groups.");
+            if (state.reported.Add(path))
+                scene.Log.Error($"Localization: the language table '{path}' is not a JSON object of keys and groups.");
             return false;
         }
         return true;

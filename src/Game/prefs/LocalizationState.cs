@@ -10,4 +10,7 @@ internal sealed class LocalizationState
     public readonly Dictionary<string, string> m_DataBase = [];
 
     public string loadedLanguage = "English";
+
+    /// <summary>Tables already found missing or broken in this scene: each is named in the log once.</summary>
+    public readonly HashSet<string> reported = [];
 }

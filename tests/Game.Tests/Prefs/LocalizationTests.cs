@@ -158,6 +158,9 @@ public sealed class LocalizationTests
         Assert.Equal((shown, script), (world.TemplateLabel.Text, world.TemplateLabel.Language));
         if (errorNames is null) Assert.Empty(world.Errors);
         else Assert.Contains(world.Errors, e => e.Contains($"'{errorNames}'", StringComparison.Ordinal));
+        // A language of the game without its table is named too, once, as a warning.
+        var missing = world.Scene.Log.Entries.Where(e => e.Text.Contains($"'Localization/{device}'", StringComparison.Ordinal)).ToList();
+        if (device == "Italian") Assert.Single(missing);
     }
 
     [Theory]
