@@ -214,7 +214,9 @@ public class ActionDragController : ActionControllerBase
         notifyObject.Position = item.Position;
         var goalPosition = goal.Position;
         notifyObject.GetComponent<HintHand>()?.Aim();
-        tween.addObjectTween(notifyObject,
+        // The hand carries its own path tween, so the move dies with the hand; a hand without one
+        // stays on the object.
+        notifyObject.GetComponent<TweenObject>()?.AddTween(
         [
             Segment(TweenType.X, NotifyMoveStart, NotifyMoveEnd, goalPosition.X),
             Segment(TweenType.Y, NotifyMoveStart, NotifyMoveEnd, goalPosition.Y),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Runtime.Diagnostics;
+using Tarnwick.Runtime.Scene;
 
 namespace tarnwick;
 
@@ -12,8 +13,9 @@ public static partial class TweenHelper
     /// The closed Catmull-Rom curve through <paramref name="points"/>, sampled about every
     /// <paramref name="lengthPerPart"/> units and run at constant speed over
     /// <paramref name="time"/> seconds. The last segment ends at the last sample, just short of
-    /// points[0]. Fewer than two points are reported on <paramref name="log"/> (when given) as an
-    /// error; they, a curve of no length and a spacing that is not positive give an empty list.
+    /// points[0]. Fewer than two points are reported as an error on <paramref name="log"/>, or on
+    /// the log of the scene that runs the call when none is given; they, a curve of no length and a
+    /// spacing that is not positive give an empty list.
     /// </summary>
     public static List<TweenParam> createSpline(float time, IReadOnlyList<Vector2> points, bool global, float lengthPerPart,
         Log? log = null)
@@ -23,7 +25,7 @@ public static partial class TweenHelper
         int n = points.Count;
         if (n <= 1)
         {
-            log?.Error("createSpline - not enough points");
+            (log ?? GameScene.Current?.Log)?.Error("createSpline - not enough points");
             return result;
         }
         if (!(lengthPerPart > 0f)) return result;

@@ -17,7 +17,7 @@ namespace Tarnwick.Game.Tests.Support;
 /// "UI" with the level menu "LogicMenu" and its animated "Panel"; "GameWorld" with "Levels"
 /// ("Level1" to "Level10", all empty until a test fills one), "Cameras/MainCamera" (camera and
 /// input manager) with "TargetCamera", and "Puzzles", "SmallPuzzles", "PuzzleBack"; the hint hand
-/// template "HandTemplate" and two balloon templates. A small content folder of its own carries the
+/// template "HandTemplate" (with its path tween for drag hints) and two balloon templates. A small content folder of its own carries the
 /// animation controllers of the hand and the panel. Controllers are put into the level templates
 /// before the level begins, so what a test touches are their clones in the live game world.
 /// </summary>
@@ -62,6 +62,7 @@ public sealed class StageFixture : IDisposable
             HandTemplate = Scene.CreateObject("HandTemplate");
             HandTemplate.LocalPosition = HandTemplatePosition;
             HandTemplate.AddComponent<Animator>().Controller = Asset<AnimatorController>("Hand.controller.yaml");
+            HandTemplate.AddComponent<TweenObject>(); // plays from its start: a drag hint gives it the move
             HandTemplate.SetActive(false);
             Baloons = [Scene.CreateObject("BaloonRed"), Scene.CreateObject("BaloonBlue")];
             foreach (var baloon in Baloons) baloon.SetActive(false);

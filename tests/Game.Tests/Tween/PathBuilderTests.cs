@@ -157,6 +157,10 @@ public sealed class PathBuilderTests : IDisposable
         var log = new Log(echoToConsole: false);
         Assert.Empty(TweenHelper.createSpline(1f, [new(1f, 1f)], true, 0.1f, log));
         Assert.Contains(new LogEntry(LogLevel.Error, "createSpline - not enough points"), log.Entries);
+
+        // The short call form, with no log of its own, reports on the scene that runs it.
+        using (_scene.Scene.MakeCurrent()) Assert.Empty(TweenHelper.createSpline(1f, [new(1f, 1f)]));
+        Assert.Contains(new LogEntry(LogLevel.Error, "createSpline - not enough points"), _scene.Scene.Log.Entries);
     }
 
     [Fact]
