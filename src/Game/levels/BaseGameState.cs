@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Runtime.Audio;
 using Tarnwick.Runtime.Rendering;
+using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
 
 namespace tarnwick;
@@ -144,6 +145,19 @@ public abstract class BaseGameState : BaseState
         }
 
         mainCamera = Utils.getChildGameObject(level, MainCameraName, includeInactive: true)?.GetComponent<Camera>();
+    }
+
+    /// <summary>Seconds a state without a level to show waits before the child is back at choosing.</summary>
+    public const float NoLevelWait = 1.0f;
+
+    /// <summary>Back to level selection, as the back key and the corner button go.</summary>
+    protected void BackToLevels() => Game.InstanceIn(Scene)?.setState("ChooseLevelState", "MainTransition");
+
+    /// <summary>The level could not be built (the log says why): after a moment the child chooses again.</summary>
+    protected IEnumerator<Wait> BackToLevelsSoon()
+    {
+        yield return Wait.For(StateWaitForSeconds(NoLevelWait));
+        BackToLevels();
     }
 
     /// <summary>

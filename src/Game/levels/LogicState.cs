@@ -91,6 +91,14 @@ public partial class LogicState : BaseGameState
     {
         base.BeginState();
         Load();
+        if (curLevelObject is null)
+        {
+            // Nothing to play (a level file that cannot be read, say): the log has said why, and
+            // rather than an empty screen the child is back at choosing after a moment.
+            curState = EIngameState.Active;
+            StartRoutine(nameof(BackToLevelsSoon));
+            return;
+        }
 
         foreach (var name in PuzzleObjectNames)
             Utils.getChildGameObject(gameWorldObject, name, includeInactive: true)?.SetActive(false);
@@ -138,10 +146,10 @@ public partial class LogicState : BaseGameState
     }
 
     /// <summary>Back to level selection.</summary>
-    public override void onKeyBack() => Game.InstanceIn(Scene)?.setState("ChooseLevelState", "MainTransition");
+    public override void onKeyBack() => BackToLevels();
 
     /// <summary>The pause control of the level's menu: back to level selection.</summary>
-    public void onPause(SceneObject? sender) => Game.InstanceIn(Scene)?.setState("ChooseLevelState", "MainTransition");
+    public void onPause(SceneObject? sender) => BackToLevels();
 
     /// <summary>A controller was started by the child: the hint hand goes (the countdown goes on).</summary>
     public void OnAction(ActionControllerBase? controller) => RemoveAllHints();

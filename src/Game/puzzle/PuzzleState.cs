@@ -113,7 +113,6 @@ public partial class PuzzleState : BaseGameState
     /// <summary>The pause control of the puzzle menu.</summary>
     public void onPause(SceneObject? sender) => BackToLevels();
 
-    private void BackToLevels() => Game.InstanceIn(Scene)?.setState("ChooseLevelState", "MainTransition");
 
     /// <summary>Only the picture stays: no particles, animations, controllers, actions or sounds (their objects keep drawing).</summary>
     private void StillLevel(SceneObject level)
@@ -155,12 +154,6 @@ public partial class PuzzleState : BaseGameState
         targetCamera?.Object.SetActive(false);
         mainCamera?.Object.SetActive(false);
         puzzleBackCamera?.Object.SetActive(true);
-    }
-
-    private IEnumerator<Wait> BackToLevelsSoon()
-    {
-        yield return Wait.For(StateWaitForSeconds(FinishWait));
-        BackToLevels();
     }
 
     // As if the puzzle were done at once: the picture shows for the finishing second, then the level.
