@@ -36,6 +36,18 @@ public sealed partial class SceneObject
         Scene.Lifecycle.RefreshActive(this);
     }
 
+    /// <summary>
+    /// Hangs a fresh object under this one while both are outside the scene (a clone being
+    /// built): no lifecycle change can follow, so none is queued.
+    /// </summary>
+    internal void AdoptOutsideScene(SceneObject child)
+    {
+        if (InScene || child.InScene || child.Parent is not null)
+            throw new InvalidOperationException($"{child.Path} cannot be adopted by {Path} outside the scene");
+        child.Parent = this;
+        ChildList.Add(child);
+    }
+
     /// <summary>Moves this object to the given position among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
