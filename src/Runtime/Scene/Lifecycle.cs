@@ -203,6 +203,9 @@ internal sealed class Lifecycle(GameScene scene)
 
     private void Call(Component c, Action<Component> call)
     {
+        // A call made from outside a frame (a test adding a component, a host building its scene)
+        // still runs with its own scene current.
+        using var current = scene.MakeCurrent();
         try { call(c); }
         catch (Exception e) { scene.ReportFault(c, e); }
     }

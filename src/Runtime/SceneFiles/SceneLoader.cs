@@ -35,6 +35,7 @@ public sealed class SceneLoader
     /// <summary>Loads a scene file into the scene; the objects awake once all of them exist.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string contentPath)
     {
+        using var current = _scene.MakeCurrent();
         var (file, text) = Read(contentPath);
         var roots = new FileReader(this, file).ReadFile(text, template: false);
         using (_scene.Batch())
@@ -45,6 +46,7 @@ public sealed class SceneLoader
     /// <summary>Loads a template file: one object outside the scene, to be cloned.</summary>
     public SceneObject LoadTemplate(string contentPath)
     {
+        using var current = _scene.MakeCurrent();
         var (file, text) = Read(contentPath);
         return new FileReader(this, file).ReadFile(text, template: true)[0];
     }
