@@ -80,10 +80,10 @@ public sealed class SceneLoader
 
         public IReadOnlyList<SceneObject> ReadFile(string text, bool template)
         {
-            var stream = new YamlStream();
+            YamlStream stream;
             try
             {
-                stream.Load(new StringReader(text));
+                stream = YamlText.Load(text);
             }
             catch (YamlException e)
             {
