@@ -55,7 +55,9 @@ public class WhirlScrollBar : Component
             item.LocalScale = new Vector3(s, s, 1f);
             if (item.GetComponent<RectTransform>() is { } rect)
                 rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, defaultPosition + k * maxOffset);
-            item.SetSiblingIndex(int.MaxValue);
+            // Each item straight to its place in the order: a list already in order is not touched,
+            // so a still carousel leaves the picture still.
+            item.SetSiblingIndex(i);
         }
     }
 

@@ -14,8 +14,8 @@ internal sealed class AnimationYaml(string file)
     /// <summary>The file's one mapping, holding only <paramref name="keys"/>.</summary>
     public YamlMappingNode Root(string fullPath, string[] keys)
     {
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(System.IO.File.ReadAllText(fullPath))); }
+        YamlStream stream;
+        try { stream = YamlText.Load(System.IO.File.ReadAllText(fullPath)); }
         catch (YamlDotNet.Core.YamlException e)
         {
             throw new InvalidDataException($"{File}:{e.Start.Line}:{e.Start.Column}: not valid YAML: {e.Message}");

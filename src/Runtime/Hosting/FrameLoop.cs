@@ -61,9 +61,12 @@ public sealed class FrameLoop
         double delta = FixedStep || FramesRun == 0 ? target : Math.Min(now - _lastFrameAt, MaxFrameLength);
         _lastFrameAt = now;
 
-        _backend.PollInput(_scene);
-        _scene.RunFrame(delta, _draw);
-        _backend.Present(_scene);
+        using (_scene.MakeCurrent())
+        {
+            _backend.PollInput(_scene);
+            _scene.RunFrame(delta, _draw);
+            _backend.Present(_scene);
+        }
         _scene.Services.Log.FlushIfDue();
         FramesRun++;
         if (FirstFrameSeconds is null)

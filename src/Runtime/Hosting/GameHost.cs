@@ -70,11 +70,15 @@ public sealed class GameHost : IDisposable
             services.Add(options);
             backend.Prepare(content, services);
             var scene = new GameScene(services);
-            // The screen's shape is known before anything is laid out; a window reports its own later.
-            if (options.Size is var (width, height)) scene.Rendering.Screen.Resize(width, height);
-            services.Application.UnloadUnusedAssetsRequested += scene.Resources.ReleaseUnused;
-            if (scenePath is not null) scene.Resources.LoadScene(scenePath);
-            backend.Open(scene);
+            // Current while it is built; afterwards only while it runs (or a caller makes it so).
+            using (scene.MakeCurrent())
+            {
+                // The screen's shape is known before anything is laid out; a window reports its own later.
+                if (options.Size is var (width, height)) scene.Rendering.Screen.Resize(width, height);
+                services.Application.UnloadUnusedAssetsRequested += scene.Resources.ReleaseUnused;
+                if (scenePath is not null) scene.Resources.LoadScene(scenePath);
+                backend.Open(scene);
+            }
             var loop = new FrameLoop(scene, backend, options.FixedStep || options.Headless, paced: !options.Headless);
             return new GameHost(scene, backend, loop, paths);
         }

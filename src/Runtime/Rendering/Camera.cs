@@ -103,6 +103,21 @@ public class Camera : Component
         }
     }
 
+    /// <summary>Counts up each time the camera is switched on in its scene; ties of depth go by it.</summary>
+    internal long SwitchedOnOrder { get; set; }
+
+    /// <summary>
+    /// The one order in which cameras draw, and so the one in which what they show lies on top:
+    /// lower depth first, equal depths in the order they were switched on.
+    /// </summary>
+    public static int CompareDrawOrder(Camera a, Camera b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        int c = a._depth.CompareTo(b._depth);
+        return c != 0 ? c : a.SwitchedOnOrder.CompareTo(b.SwitchedOnOrder);
+    }
+
     protected internal override void OnEnable() => Scene.Rendering.AddCamera(this);
 
     protected internal override void OnDisable() => Scene.Rendering.RemoveCamera(this);

@@ -4,8 +4,8 @@ using Tarnwick.Runtime.Scene;
 namespace Tarnwick.Runtime.Rendering;
 
 /// <summary>
-/// The drawing order of one frame. Cameras draw by <see cref="Camera.Depth"/>, lower first (equal
-/// depths in the order they were switched on). Each camera draws the renderers it sees sorted by
+/// The drawing order of one frame. Cameras draw by <see cref="Camera.CompareDrawOrder"/>: lower
+/// <see cref="Camera.Depth"/> first, equal depths in the order they were switched on. Each camera draws the renderers it sees sorted by
 /// the place of their sorting layer in the project list, then by sorting order; ties go by world z
 /// (farther from the camera, i.e. larger z, first) and then by tree order (parents before children,
 /// earlier siblings first). The lists are reused from frame to frame.
@@ -16,7 +16,7 @@ public sealed class DrawList
     private readonly List<Camera> _cameras = [];
     private readonly List<List<DrawItem>> _perCamera = [];
     private readonly ItemOrder _itemOrder = new();
-    private readonly CameraOrder _cameraOrder = new();
+    private static readonly Comparison<Camera> CameraOrder = Camera.CompareDrawOrder;
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -37,8 +37,7 @@ public sealed class DrawList
 
         _cameras.Clear();
         foreach (var c in scene.Rendering.Cameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
-        _cameraOrder.Reset(_cameras);
-        _cameras.Sort(_cameraOrder);
+        _cameras.Sort(CameraOrder);
 
         while (_perCamera.Count < _cameras.Count) _perCamera.Add([]);
         for (int i = 0; i < _cameras.Count; i++)
@@ -89,17 +88,6 @@ public sealed class DrawList
             if (c != 0) return c;
             c = b.Z.CompareTo(a.Z);
             return c != 0 ? c : a.TreeIndex.CompareTo(b.TreeIndex);
-        }
-    }
-
-    private sealed class CameraOrder : IComparer<Camera>
-    {
-        private List<Camera> _registration = [];
-        public void Reset(List<Camera> cameras) => _registration = cameras;
-        public int Compare(Camera? a, Camera? b)
-        {
-            int c = a!.Depth.CompareTo(b!.Depth);
-            return c != 0 ? c : _registration.IndexOf(a).CompareTo(_registration.IndexOf(b));
         }
     }
 }

@@ -63,9 +63,9 @@ internal static class RenderAssetYaml
 {
     public static YamlMappingNode Root(string fullPath, string contentPath, string[] keys)
     {
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(File.ReadAllText(fullPath))); }
-        catch (YamlDotNet.Core.YamlException e) { throw new InvalidDataException($"{contentPath}:{e.Start.Line}: not valid YAML: {e.Message}"); }
+        YamlStream stream;
+        try { stream = YamlText.Load(File.ReadAllText(fullPath)); }
+        catch (YamlDotNet.Core.YamlException e) { throw new InvalidDataException($"{contentPath}:{e.Start.Line}:{e.Start.Column}: not valid YAML: {e.Message}"); }
         if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode map)
             throw new InvalidDataException($"{contentPath}: expected a mapping with {string.Join(", ", keys)}");
         OnlyKeys(map, contentPath, keys);

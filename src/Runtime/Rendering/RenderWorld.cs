@@ -10,6 +10,7 @@ namespace Tarnwick.Runtime.Rendering;
 public sealed class RenderWorld
 {
     private readonly List<Camera> _cameras = [];
+    private long _camerasSwitchedOn;
     private readonly GameScene _scene;
 
     internal RenderWorld(GameScene scene, Layers layers, ShaderLibrary shaders)
@@ -33,7 +34,11 @@ public sealed class RenderWorld
 
     internal void AddCamera(Camera camera)
     {
-        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+        if (!_cameras.Contains(camera))
+        {
+            camera.SwitchedOnOrder = ++_camerasSwitchedOn;
+            _cameras.Add(camera);
+        }
         Touch();
     }
 

@@ -7,8 +7,12 @@ namespace Tarnwick.Runtime.Routines;
 /// Runs the stepped routines of one scene. A routine is stepped at once when it starts; after that
 /// <see cref="ResumeFrame"/> resumes those waiting for a frame or for seconds (after the updates)
 /// and <see cref="ResumeEndOfFrame"/> those waiting for the end of the frame (after drawing).
-/// A routine waiting for another resumes immediately when that one finishes or is stopped (and goes
-/// on at once when it is already over); a nested routine stops with the routine that runs it.
+/// A routine waiting for another resumes immediately when that one finishes or is stopped; when the
+/// one it names is already over (or none), it goes on in the next frame, as after a wait for the
+/// next frame, so that a loop of such waits never spins inside one frame. A nested routine is part
+/// of the one that runs it: when it is over at its first step the parent goes on at once, and it
+/// stops with the parent. A fault thrown while a stopped routine is disposed (its finally blocks)
+/// is reported like one thrown by a step.
 /// Slots are pooled, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RoutineScheduler
@@ -58,7 +62,7 @@ public sealed class RoutineScheduler
         if (owner.Destroyed || !owner.Object.ActiveInHierarchy)
         {
             _warn($"Routine '{name ?? body.GetType().Name}' not started: {owner} is not active");
-            body.Dispose();
+            DisposeStopped(owner, body);
             return RoutineHandle.None;
         }
         int index;
@@ -165,7 +169,7 @@ public sealed class RoutineScheduler
             // that the step is over, so its finally blocks run once and after the rest of the step.
             if (!s.Running || s.Generation != generation)
             {
-                DisposeStopped(body);
+                DisposeStopped(owner, body);
                 return;
             }
             if (!more) { Finish(index, stopped: false); return; }
@@ -185,7 +189,14 @@ public sealed class RoutineScheduler
                 case WaitKind.Routine:
                     var target = wait.Nested is { } nested ? Start(owner, nested, null) : wait.Handle;
                     if (!s.Running || s.Generation != generation) return;
-                    if (!IsRunning(target)) continue; // already over: go on at once
+                    if (!IsRunning(target))
+                    {
+                        // A nested routine over at its first step was a plain call: go on at once.
+                        if (wait.Nested is not null) continue;
+                        // Another routine already over: go on next frame, never in a loop within this step.
+                        s.Kind = WaitKind.NextFrame;
+                        return;
+                    }
                     s.WaitingOn = target;
                     if (wait.Nested is not null) s.Nested = target;
                     return;
@@ -202,6 +213,7 @@ public sealed class RoutineScheduler
         RunningCount--;
         s.Owner!.RoutineCount--;
         var finished = new RoutineHandle(index + 1, s.Generation);
+        var owner = s.Owner!;
         var body = s.Body;
         var nested = s.Nested;
         s.Body = null;
@@ -209,7 +221,7 @@ public sealed class RoutineScheduler
         s.Name = null;
         s.Nested = default;
         _activeDirty = true;
-        if (stopped && !s.Stepping) DisposeStopped(body);
+        if (stopped && !s.Stepping) DisposeStopped(owner, body);
         _freedThisFrame.Add(index);
 
         // A nested routine is part of this one and stops with it (this one no longer waits for it).
@@ -229,10 +241,11 @@ public sealed class RoutineScheduler
         }
     }
 
-    private static void DisposeStopped(IEnumerator<Wait>? body)
+    /// <summary>Runs a stopped routine's finally blocks; one that throws is reported, and the game goes on.</summary>
+    private void DisposeStopped(Component owner, IEnumerator<Wait>? body)
     {
         try { body?.Dispose(); }
-        catch (Exception) { /* a finally block that throws while stopping is not worth a crash */ }
+        catch (Exception e) { _fault(owner, e); }
     }
 
     private int? Resolve(RoutineHandle handle)

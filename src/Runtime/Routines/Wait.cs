@@ -27,7 +27,10 @@ public readonly struct Wait
     /// <summary>Seconds of game time; zero or less resumes in the next frame.</summary>
     public static Wait ForSeconds(float seconds) => new(WaitKind.Seconds, seconds, default, null);
 
-    /// <summary>Until a routine already started has finished (at once if it is not running).</summary>
+    /// <summary>
+    /// Until a routine already started has finished; when it is not running (over, stopped, or the
+    /// handle names none) the wait ends in the next frame, as <see cref="NextFrame"/> would.
+    /// </summary>
     public static Wait For(RoutineHandle routine) => new(WaitKind.Routine, 0f, routine, null);
 
     /// <summary>

@@ -27,7 +27,11 @@ internal sealed class Cloner
     {
         var copy = scene.CreateTemplate(source.Name);
         _objects[source] = copy;
-        if (!source.ActiveSelf) copy.SetActive(false);
+        // The copy is outside the scene until the whole tree is built, so it is put together
+        // without telling the lifecycle; the caller then adds the root once, and the calls run
+        // down the tree from it.
+        if (parent is not null) parent.AdoptOutsideScene(copy);
+        copy.SetActiveOutsideScene(source.ActiveSelf);
         copy.Layer = source.Layer;
         copy.LocalPosition = source.LocalPosition;
         copy.LocalEulerAngles = source.LocalEulerAngles;
@@ -41,7 +45,6 @@ internal sealed class Cloner
             copy.ComponentList.Add(cc);
             _components[c] = cc;
         }
-        if (parent is not null) copy.SetParent(parent, keepWorldPlacement: false);
         foreach (var child in source.ChildList)
             if (!child.IsDestroyed) CopyTree(child, scene, copy);
         return copy;

@@ -10,8 +10,12 @@ public abstract partial class Component
     /// destroyed, or when its object leaves the active tree. Gives <see cref="RoutineHandle.None"/>
     /// (with a warning) when the component cannot run routines now.
     /// </summary>
-    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) =>
-        Scene.Routines.Start(this, routine, name: null);
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine)
+    {
+        // The first step runs now, maybe from outside a frame: with this component's scene current.
+        using var current = Scene.MakeCurrent();
+        return Scene.Routines.Start(this, routine, name: null);
+    }
 
     /// <summary>
     /// Starts the routine operation called <paramref name="methodName"/> (returning
@@ -19,6 +23,7 @@ public abstract partial class Component
     /// </summary>
     public RoutineHandle StartRoutine(string methodName, object? argument = null)
     {
+        using var current = Scene.MakeCurrent();
         var body = RoutineMethods.Invoke(this, methodName, argument);
         return Scene.Routines.Start(this, body, methodName);
     }

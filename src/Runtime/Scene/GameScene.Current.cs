@@ -7,10 +7,12 @@ public sealed partial class GameScene
     private readonly Dictionary<Type, object> _classState = [];
 
     /// <summary>
-    /// The scene this thread is running: the one whose frame, load or lifecycle call is under way,
-    /// else the one made last on this thread. The few class-wide instances the game names
-    /// (its controller, its music, its single components) are looked up through it, so they
-    /// belong to one scene and never leak from one test's scene into the next.
+    /// The scene this thread is running: the one whose frame, build, load, batch, lifecycle call,
+    /// message or routine start is under way, or whose <see cref="MakeCurrent"/> scope is open;
+    /// when that is over the one before it is current again, and outside all of them none is.
+    /// Making a scene does not make it current. The few class-wide instances the game names (its
+    /// controller, its music, its single components) are looked up through it, so they belong to
+    /// one scene and never leak from one test's scene into the next.
     /// </summary>
     public static GameScene? Current => _current;
 

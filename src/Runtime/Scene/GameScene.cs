@@ -26,7 +26,6 @@ public sealed partial class GameScene
         Rendering = new RenderWorld(this, services.Content.Layers, services.Content.Shaders);
         Audio = new Audio.SoundMixer(services.Get<Audio.ISoundDevice>() ?? new Audio.NullSoundDevice(), services.Log);
         Routines = new RoutineScheduler(() => Time.FrameCount, () => Time.Time, Log.Warning, ReportFault);
-        _current = this;
     }
 
     public SceneServices Services { get; }
@@ -100,31 +99,31 @@ public sealed partial class GameScene
     /// </summary>
     public BatchScope Batch()
     {
-        var previous = _current;
-        _current = this;
+        var current = MakeCurrent();
         Lifecycle.BeginBatch();
-        return new BatchScope(Lifecycle, previous);
+        return new BatchScope(Lifecycle, current);
     }
 
     /// <summary>An error thrown by a component is logged with the component and the game goes on.</summary>
     internal void ReportFault(Component component, Exception e) =>
         Log.Error($"{e.GetType().Name} in {component.GetType().Name} on {component.Object?.Path}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>The scene is current while its batch is open and while the batch's calls run on closing.</summary>
     public readonly struct BatchScope : IDisposable
     {
         private readonly Lifecycle _lifecycle;
-        private readonly GameScene? _previous;
+        private readonly CurrentScope _current;
 
-        internal BatchScope(Lifecycle lifecycle, GameScene? previous)
+        internal BatchScope(Lifecycle lifecycle, CurrentScope current)
         {
             _lifecycle = lifecycle;
-            _previous = previous;
+            _current = current;
         }
 
         public void Dispose()
         {
-            _lifecycle?.EndBatch();
-            _current = _previous ?? _current;
+            try { _lifecycle?.EndBatch(); }
+            finally { _current.Dispose(); }
         }
     }
 }

@@ -30,10 +30,24 @@ internal sealed class Lifecycle(GameScene scene)
         // Calls made by these syncs may open batches of their own; take the list as it stands.
         while (_batchRoots.Count > 0)
         {
-            var roots = _batchRoots.ToArray();
+            var queued = _batchRoots.ToArray();
             _batchRoots.Clear();
-            foreach (var root in roots) Sync(root);
+            if (queued.Length == 1) { Sync(queued[0]); continue; }
+            // The changes came in any order (a child may be queued before the parent it was later
+            // put under): sync only the topmost queued objects, each once, so that every subtree is
+            // walked once and parents are called before their children.
+            var set = new HashSet<SceneObject>(queued);
+            var done = new HashSet<SceneObject>();
+            foreach (var obj in queued)
+                if (!HasQueuedAncestor(obj, set) && done.Add(obj)) Sync(obj);
         }
+    }
+
+    private static bool HasQueuedAncestor(SceneObject obj, HashSet<SceneObject> queued)
+    {
+        for (var p = obj.Parent; p != null; p = p.Parent)
+            if (queued.Contains(p)) return true;
+        return false;
     }
 
     public void SetInScene(SceneObject obj, bool inScene)
@@ -189,6 +203,9 @@ internal sealed class Lifecycle(GameScene scene)
 
     private void Call(Component c, Action<Component> call)
     {
+        // A call made from outside a frame (a test adding a component, a host building its scene)
+        // still runs with its own scene current.
+        using var current = scene.MakeCurrent();
         try { call(c); }
         catch (Exception e) { scene.ReportFault(c, e); }
     }

@@ -14,6 +14,7 @@ internal static class MessageDispatch
     {
         ArgumentNullException.ThrowIfNull(message);
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        using var current = obj.Scene.MakeCurrent();
         // Copy: a receiver may add or remove components of this object.
         var count = obj.ComponentList.Count;
         for (int i = 0; i < count && i < obj.ComponentList.Count; i++)

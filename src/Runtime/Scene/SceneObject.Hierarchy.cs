@@ -36,13 +36,33 @@ public sealed partial class SceneObject
         Scene.Lifecycle.RefreshActive(this);
     }
 
-    /// <summary>Moves this object to the given position among its siblings.</summary>
+    /// <summary>
+    /// Hangs a fresh object under this one while both are outside the scene (a clone being
+    /// built): no lifecycle change can follow, so none is queued.
+    /// </summary>
+    internal void AdoptOutsideScene(SceneObject child)
+    {
+        if (InScene || child.InScene || child.Parent is not null)
+            throw new InvalidOperationException($"{child.Path} cannot be adopted by {Path} outside the scene");
+        child.Parent = this;
+        ChildList.Add(child);
+    }
+
+    /// <summary>
+    /// Moves this object to the given position among its siblings (clamped to the list). The child
+    /// order is the drawing order of equal renderers, so a move marks the picture changed; a move
+    /// to where it already is does nothing.
+    /// </summary>
     public void SetSiblingIndex(int index)
     {
         var list = Parent?.ChildList ?? (InScene ? Scene.RootList : null);
         if (list is null) return;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int from = list.IndexOf(this);
+        int to = Math.Clamp(index, 0, list.Count - 1);
+        if (from < 0 || from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        Scene.Rendering.Touch();
     }
 
     public int SiblingIndex => (Parent?.ChildList ?? Scene.RootList).IndexOf(this);

@@ -11,6 +11,7 @@ public sealed partial class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "object layers run from 0 to 31");
+            if (_layer == value) return;
             _layer = value;
             Scene.Rendering.Touch();
         }

@@ -6,7 +6,8 @@ namespace Tarnwick.Runtime.Scene;
 /// Placement: local position, rotation and scale relative to the parent. Rotations are three
 /// angles in degrees applied about z, then x, then y. World values are derived and cached; a
 /// change marks the subtree stale (a stale object's descendants are always stale too, so the walk
-/// can stop early).
+/// can stop early). Writing the value a setter already holds is no change: nothing is marked, so a
+/// component that sets the same placement every frame leaves a still picture still.
 /// </summary>
 public sealed partial class SceneObject
 {
@@ -24,25 +25,48 @@ public sealed partial class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; InvalidateWorld(); }
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            InvalidateWorld();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = Rotations.FromEuler(value); InvalidateWorld(); }
+        set
+        {
+            if (_localEuler == value) return;
+            _localEuler = value;
+            _localRotation = Rotations.FromEuler(value);
+            InvalidateWorld();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = Rotations.ToEuler(_localRotation); InvalidateWorld(); }
+        set
+        {
+            // Compared before normalising: what the getter gave back is the same rotation, to the bit.
+            if (_localRotation == value) return;
+            _localRotation = Quaternion.Normalize(value);
+            _localEuler = Rotations.ToEuler(_localRotation);
+            InvalidateWorld();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; InvalidateWorld(); }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            InvalidateWorld();
+        }
     }
 
     public Vector3 Position

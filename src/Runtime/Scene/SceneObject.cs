@@ -54,6 +54,13 @@ public sealed partial class SceneObject
         Scene.Lifecycle.RefreshActive(this);
     }
 
+    /// <summary>The switch of an object outside the scene, set without queueing a lifecycle change.</summary>
+    internal void SetActiveOutsideScene(bool active)
+    {
+        if (InScene) throw new InvalidOperationException($"{Path} is in the scene");
+        _activeSelf = active;
+    }
+
     /// <summary>Marks this object (and with it its subtree) to persist across scene loads.</summary>
     public void MarkPersistent() => Persistent = true;
 

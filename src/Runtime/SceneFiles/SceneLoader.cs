@@ -35,6 +35,7 @@ public sealed class SceneLoader
     /// <summary>Loads a scene file into the scene; the objects awake once all of them exist.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string contentPath)
     {
+        using var current = _scene.MakeCurrent();
         var (file, text) = Read(contentPath);
         var roots = new FileReader(this, file).ReadFile(text, template: false);
         using (_scene.Batch())
@@ -45,6 +46,7 @@ public sealed class SceneLoader
     /// <summary>Loads a template file: one object outside the scene, to be cloned.</summary>
     public SceneObject LoadTemplate(string contentPath)
     {
+        using var current = _scene.MakeCurrent();
         var (file, text) = Read(contentPath);
         return new FileReader(this, file).ReadFile(text, template: true)[0];
     }
@@ -78,10 +80,10 @@ public sealed class SceneLoader
 
         public IReadOnlyList<SceneObject> ReadFile(string text, bool template)
         {
-            var stream = new YamlStream();
+            YamlStream stream;
             try
             {
-                stream.Load(new StringReader(text));
+                stream = YamlText.Load(text);
             }
             catch (YamlException e)
             {
@@ -130,8 +132,10 @@ public sealed class SceneLoader
             if (parent is null) _roots.Add(obj);
             else obj.SetParent(parent, keepWorldPlacement: false);
             // An object without a layer of its own takes its parent's, so a whole menu is put on
-            // the user-interface layer by its root.
+            // the user-interface layer by its root. Children are therefore read after all of the
+            // object's own keys, wherever the file puts 'children:' among them.
             if (parent is not null) obj.Layer = parent.Layer;
+            YamlNode? children = null;
 
             foreach (var (keyNode, value) in node.Children)
             {
@@ -153,20 +157,21 @@ public sealed class SceneLoader
                         if (value is YamlSequenceNode comps) foreach (var c in comps) ReadComponent(c, obj);
                         else Error(value, "expected a list of components");
                         break;
-                    case "children":
-                        if (value is YamlSequenceNode kids)
-                        {
-                            foreach (var k in kids)
-                                if (k is YamlMappingNode km) ReadObject(km, obj);
-                                else Error(k, "expected an object (a mapping with 'name:')");
-                        }
-                        else Error(value, "expected a list of objects");
-                        break;
+                    case "children": children = value; break;
                     default:
                         Error(keyNode, $"unknown object key '{key}': expected one of {string.Join(", ", ObjectKeys)}");
                         break;
                 }
             }
+
+            if (children is null) return;
+            if (children is YamlSequenceNode kids)
+            {
+                foreach (var k in kids)
+                    if (k is YamlMappingNode km) ReadObject(km, obj);
+                    else Error(k, "expected an object (a mapping with 'name:')");
+            }
+            else Error(children, "expected a list of objects");
         }
 
         private void ReadComponent(YamlNode node, SceneObject obj)

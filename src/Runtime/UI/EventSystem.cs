@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Runtime.Input;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 
 namespace Tarnwick.Runtime.UI;
@@ -56,10 +57,11 @@ public class EventSystem : Component
     {
         _canvases.Clear();
         foreach (var c in Scene.Rendering.Canvases) if (c.IsActiveAndEnabled && c.Interactable && c.Camera is { IsActiveAndEnabled: true }) _canvases.Add(c);
-        // Canvases drawn later lie on top: by camera depth, then sorting layer place, then order.
+        // Canvases drawn later lie on top: by their cameras' drawing order, then, on one camera,
+        // by sorting layer place, then order.
         _canvases.Sort(static (a, b) =>
         {
-            int c = a.Camera!.Depth.CompareTo(b.Camera!.Depth);
+            int c = Camera.CompareDrawOrder(a.Camera!, b.Camera!);
             if (c != 0) return c;
             var layers = a.Scene.Rendering.Layers;
             c = (layers.SortingLayerNamed(a.SortingLayerName)?.Order ?? 0).CompareTo(layers.SortingLayerNamed(b.SortingLayerName)?.Order ?? 0);

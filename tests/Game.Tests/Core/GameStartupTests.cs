@@ -126,6 +126,7 @@ public sealed class GameStartupTests
     public void Instance_is_the_controller_on_Logic_which_persists_and_is_looked_up_again_after_quitting()
     {
         using var world = new ControllerScene();
+        using var current = world.Scene.MakeCurrent();
 
         Assert.Same(world.Game, tarnwick.Game.Instance);
         Assert.True(world.Logic.Persistent);

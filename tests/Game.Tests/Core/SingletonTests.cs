@@ -36,6 +36,7 @@ public sealed class SingletonTests : IDisposable
     [InlineData(2, LogLevel.Error, TooMany)]
     public void The_first_call_logs_what_it_found_or_made_and_later_calls_give_the_same_silently(int inScene, LogLevel level, string line)
     {
+        using var current = Scene.MakeCurrent();
         var probes = Enumerable.Range(0, inScene).Select(i => Scene.CreateObject("Probe" + i).AddComponent<SoloProbe>()).ToList();
         var inactive = Scene.CreateObject("Inactive");
         inactive.SetActive(false);
@@ -56,6 +57,7 @@ public sealed class SingletonTests : IDisposable
     [InlineData(false)]
     public void A_made_instance_persists_goes_under_Temp_when_there_is_one_and_sees_itself_on_waking(bool withTemp)
     {
+        using var current = Scene.MakeCurrent();
         var temp = withTemp ? Scene.CreateObject("Temp") : null;
 
         var made = WakingProbe.Instance!;
@@ -70,6 +72,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void After_the_instance_is_destroyed_every_call_warns_and_gives_none()
     {
+        using var current = Scene.MakeCurrent();
         var probe = SoloProbe.Instance!;
         Scene.Destroy(probe.Object);
         _host.RunFrames(1);
@@ -81,9 +84,33 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void A_run_made_later_takes_over_none_of_the_instances_of_an_earlier_one()
+    {
+        var otherDir = Directory.CreateTempSubdirectory("tarnwick-singleton-").FullName;
+        try
+        {
+            using var other = HeadlessHost.Create(otherDir, [typeof(GameAssembly).Assembly], scenePath: null);
+
+            // Reached from outside a frame, this run's probe still finds itself, not a new one over there.
+            var probe = Scene.CreateObject("Probe").AddComponent<WakingProbe>();
+            _host.RunFrames(1);
+
+            Assert.Same(probe, probe.InstanceSeenOnAwake);
+            Assert.Empty(other.Scene.FindObjectsOfType<WakingProbe>());
+            Assert.Null(GameScene.Current);
+            Assert.Null(WakingProbe.Instance); // no run is running here
+        }
+        finally
+        {
+            Directory.Delete(otherDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Instances_belong_to_their_scene()
     {
-        var here = SoloProbe.Instance!;
+        SoloProbe here;
+        using (Scene.MakeCurrent()) here = SoloProbe.Instance!;
         var otherDir = Directory.CreateTempSubdirectory("tarnwick-singleton-").FullName;
         try
         {

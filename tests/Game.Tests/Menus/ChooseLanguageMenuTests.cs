@@ -63,7 +63,7 @@ public sealed class ChooseLanguageMenuTests : IDisposable
         _host.Tap(new Vector2(screen.X, screen.Y));
 
         Assert.IsType<LogoState>(Game.curState);
-        Assert.Equal(language, Singleton<UserPref>.Instance!.curLang);
+        using (_host.Scene.MakeCurrent()) Assert.Equal(language, Singleton<UserPref>.Instance!.curLang);
         Assert.Equal(language, _host.Scene.Settings.GetInt(UserPref.LanguageKey, -1));
     }
 }

@@ -40,6 +40,19 @@ public sealed class ChooseLevelTests
     }
 
     [Fact]
+    public void The_level_selection_left_alone_comes_to_a_still_picture()
+    {
+        using var game = new MenuFixture();
+        game.Show<ChooseLevelState>();
+        game.RunFrames(90);
+        int version = game.Scene.Rendering.Version;
+
+        game.RunFrames(30);
+
+        Assert.Equal(0, game.Scene.Rendering.Version - version);
+    }
+
+    [Fact]
     public void A_coming_soon_tile_starts_nothing()
     {
         using var game = new MenuFixture();

@@ -74,6 +74,6 @@ public sealed class LogoStateTests : IDisposable
 
         world.RunFrames(1);
 
-        Assert.True(MusicManager.Instance!.IsMusicPlaying());
+        using (world.Scene.MakeCurrent()) Assert.True(MusicManager.Instance!.IsMusicPlaying());
     }
 }

@@ -141,6 +141,26 @@ public sealed class ScrollWidgetTests
         Assert.Equal(["Item4", "Item0", "Item3", "Item1", "Item2"], Names(list));
     }
 
+    [Fact]
+    public void A_list_standing_still_leaves_the_picture_still_and_a_move_reorders_it_at_once()
+    {
+        using var list = new ScrollListFixture();
+        Whirl(list, sideX: 200f);
+        list.Scroll.HorizontalNormalizedPosition = 0.3f; // Item1 nearest the centre, Item2 next
+        list.RunFrames(5);
+        int still = list.Scene.Rendering.Version;
+        list.RunFrames(30);
+        Assert.Equal(still, list.Scene.Rendering.Version);
+
+        list.Scroll.HorizontalNormalizedPosition = 0.45f; // Item2 nearest now
+        list.RunFrames(1);
+        Assert.Equal("Item2", Names(list)[^1]);
+        int moved = list.Scene.Rendering.Version;
+        Assert.NotEqual(still, moved);
+        list.RunFrames(30);
+        Assert.Equal(moved, list.Scene.Rendering.Version);
+    }
+
     [Theory]
     [InlineData(5, 0f)] // centre and side at the same x
     [InlineData(0, 200f)] // no items

@@ -17,6 +17,7 @@ public sealed class LocalizationTests
     public void A_German_device_with_no_stored_language_stores_German_and_refreshes_every_text_under_UI()
     {
         using var world = new LanguageScene("German");
+        using var current = world.Scene.MakeCurrent();
 
         Assert.Equal(4, world.Prefs.curLang);
         Assert.Equal(4, world.Scene.Settings.GetInt(UserPref.LanguageKey, -1));
@@ -76,7 +77,9 @@ public sealed class LocalizationTests
         var data = Directory.CreateTempSubdirectory("tarnwick-lang-data-").FullName;
         try
         {
-            using (var first = new LanguageScene("German", dataDir: data)) first.World.Game.ChangeLanguage(7);
+            using (var first = new LanguageScene("German", dataDir: data))
+            using (first.Scene.MakeCurrent())
+                first.World.Game.ChangeLanguage(7);
 
             using var second = new LanguageScene("Japanese", dataDir: data);
             Assert.Equal(7, second.Prefs.curLang);
@@ -120,6 +123,7 @@ public sealed class LocalizationTests
         {
             // No controller: the first lookup loads the English table by itself.
             using var host = HeadlessHost.Create(data, [typeof(GameAssembly).Assembly], scenePath: null, contentDir: content);
+            using var current = host.Scene.MakeCurrent();
 
             Assert.Equal(expected, Localization.LocalizeKey(key));
             Assert.Equal(expected, Localization.Localize(key));
@@ -170,6 +174,7 @@ public sealed class LocalizationTests
     public void The_language_screen_closes_by_a_choice_or_the_back_key(string how, int language)
     {
         using var world = new LanguageScene("German");
+        using var current = world.Scene.MakeCurrent();
         var game = world.World.Game;
         var label = world.BeginMenu();
         game.pushState(world.Language);

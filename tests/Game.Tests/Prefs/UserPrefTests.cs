@@ -183,7 +183,7 @@ public sealed class UserPrefTests : IDisposable
         first.curLang = 2;
         first.Save();
 
-        UserPref.ClearPrefs();
+        using (first.Scene.MakeCurrent()) UserPref.ClearPrefs();
 
         Assert.Empty(_machine.StoredOnDisk());
         Assert.False(first.Scene.Settings.HasKey("playCount"));

@@ -42,7 +42,13 @@ public sealed class LanguageScene : IDisposable
     public ChooseLanguageState Language { get; private set; } = null!;
     public SceneObject TextMenu { get; private set; } = null!;
     public GameScene Scene => World.Scene;
-    public UserPref Prefs => Singleton<UserPref>.Instance!;
+    public UserPref Prefs
+    {
+        get
+        {
+            using (Scene.MakeCurrent()) return Singleton<UserPref>.Instance!;
+        }
+    }
 
     /// <summary>The label of the template "TextMenu".</summary>
     public Label TemplateLabel => TextMenu.Children.Single(c => c.Name == "Play").GetComponent<Label>()!;
@@ -50,7 +56,7 @@ public sealed class LanguageScene : IDisposable
     /// <summary>Begins state A and gives the label of its fresh menu instance once it has had its first frame.</summary>
     public Label BeginMenu()
     {
-        World.Game.setState(World.A);
+        using (Scene.MakeCurrent()) World.Game.setState(World.A);
         World.RunFrames(1);
         return World.A.rootMenuInstance!.Children.Single(c => c.Name == "Play").GetComponent<Label>()!;
     }

@@ -74,6 +74,7 @@ public sealed class PuzzleFixture : IDisposable
     /// <summary>Begins the puzzle of level 1 at once (no transition templates here).</summary>
     public void Begin()
     {
+        using var current = Scene.MakeCurrent();
         Puzzle.setLevel(1);
         Game.setState(Puzzle);
     }

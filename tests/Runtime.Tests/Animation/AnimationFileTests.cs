@@ -28,6 +28,7 @@ public sealed class AnimationFileTests : IDisposable
     [InlineData("length: -1\n", 1, "shorter than 0")]
     [InlineData("length: 0\nloop: true\n", 1, "looping clip needs a length above 0")]
     [InlineData("length: 1\ncurves: [ { component: object\n", 3, "not valid YAML")]
+    [InlineData("length: 1\ncurves: [{ component: object, property: x, keys: [[0, 0]] }\nloop: true\n", 2, "this '[' is not closed")]
     [InlineData(CurveHead + "Nothing\n    property: x\n    keys: [[0, 0]]\n", 3, "unknown component class 'Nothing'")]
     [InlineData(CurveHead + "SpriteRenderer\n    property: glitter\n    keys: [[0, 0]]\n", 4, "SpriteRenderer has no animatable property 'glitter'")]
     [InlineData(CurveHead + "SpriteRenderer\n    property: sortingLayerName\n    keys: [[0, 0]]\n", 4, "is a String")]

@@ -110,6 +110,52 @@ public sealed class CameraAndMaterialTests : IDisposable
         }
     }
 
+    // A write to "a" (placed, turned and scaled under "Parent", before its sibling "b"), whether the
+    // picture changes with it, and the drawing order after it.
+    [Theory]
+    [InlineData("the same local position", false, "a, b")]
+    [InlineData("the same world position", false, "a, b")]
+    [InlineData("the same angles", false, "a, b")]
+    [InlineData("the same rotation", false, "a, b")]
+    [InlineData("the same scale", false, "a, b")]
+    [InlineData("its own sibling index", false, "a, b")]
+    [InlineData("another local position", true, "a, b")]
+    [InlineData("other angles", true, "a, b")]
+    [InlineData("another scale", true, "a, b")]
+    [InlineData("another sibling index", true, "b, a")]
+    public void Placement_and_child_order_change_the_picture_only_when_their_values_do(string write, bool changes, string order)
+    {
+        _f.AddCamera("Main");
+        var parent = _f.Scene.CreateObject("Parent");
+        var a = _f.AddSprite("a", parent: parent).Object;
+        _f.AddSprite("b", parent: parent);
+        a.LocalPosition = new Vector3(0.5f, 0.25f, 0f);
+        a.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        a.LocalScale = new Vector3(2f, 2f, 1f);
+        TestScenes.Step(_f.Scene);
+        _f.Frame.Build(_f.Scene);
+        long stamp = _f.Frame.Stamp;
+        int version = _f.Scene.Rendering.Version;
+
+        switch (write)
+        {
+            case "the same local position": a.LocalPosition = a.LocalPosition; break;
+            case "the same world position": a.Position = a.Position; break;
+            case "the same angles": a.LocalEulerAngles = a.LocalEulerAngles; break;
+            case "the same rotation": a.LocalRotation = a.LocalRotation; break;
+            case "the same scale": a.LocalScale = a.LocalScale; break;
+            case "its own sibling index": a.SetSiblingIndex(0); break;
+            case "another local position": a.LocalPosition += Vector3.UnitX; break;
+            case "other angles": a.LocalEulerAngles = new Vector3(0f, 0f, 45f); break;
+            case "another scale": a.LocalScale = Vector3.One; break;
+            case "another sibling index": a.SetSiblingIndex(1); break;
+        }
+
+        Assert.Equal(changes, _f.Scene.Rendering.Version != version);
+        Assert.Equal(["Main: " + order], _f.Draw());
+        Assert.Equal(changes, _f.Frame.Stamp != stamp);
+    }
+
     [Fact]
     public void The_frame_stamp_stays_while_nothing_visible_changes_and_moves_with_a_material()
     {

@@ -44,6 +44,20 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Equal(["Back: hidden", "Front: seen, hidden"], _f.Draw());
     }
 
+    // Depths of the cameras A, B, C… in the order they are switched on, and the drawing order.
+    [Theory]
+    [InlineData(new float[] { 1, 0, 0, 0, 0 }, "BCDEA")]
+    [InlineData(new float[] { 2, 1, 2, 1, 0, 1 }, "EBDFAC")]
+    [InlineData(new float[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, -1 }, "TABCDEFGHIJKLMNOPQRS")]
+    public void Cameras_of_equal_depth_draw_in_the_order_they_were_switched_on(float[] depths, string expected)
+    {
+        for (int i = 0; i < depths.Length; i++) _f.AddCamera(((char)('A' + i)).ToString(), depths[i]);
+
+        _f.Frame.Build(_f.Scene);
+
+        Assert.Equal(expected, string.Concat(_f.Frame.Cameras.Select(c => c.Object.Name)));
+    }
+
     [Fact]
     public void Children_follow_their_parents_in_tree_order_on_equal_keys()
     {

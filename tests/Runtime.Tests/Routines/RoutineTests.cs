@@ -62,11 +62,43 @@ public sealed class RoutineTests
         var lines = _host.Lines;
         var first = _host.StartRoutine(Delayed(0.5f, "first"));
         _host.StartRoutine(WaitFor(first, "second"));
-        _host.StartRoutine(WaitFor(RoutineHandle.None, "third"));
-        Assert.Equal(["third@0"], lines);
+        _host.StartRoutine(WaitFor(RoutineHandle.None, "third")); // names no routine: goes on next frame
+        Assert.Empty(lines);
 
         Step(_scene, 20);
-        Assert.Equal(["third@0", "first@15", "second@15"], lines);
+        Assert.Equal(["third@1", "first@15", "second@15"], lines);
+    }
+
+    [Fact]
+    public void AWaitForARoutineAlreadyOverGoesOnInTheNextFrameSoALoopOfThemNeverSpins()
+    {
+        var over = _host.StartRoutine(Delayed(0.1f, "over"));
+        Step(_scene, 3);
+        _host.Lines.Clear();
+
+        _host.StartRoutine(Poll(over, times: 3));
+        Step(_scene, 4);
+
+        Assert.Equal(["poll@3", "poll@4", "poll@5", "polled@6"], _host.Lines);
+    }
+
+    // How a routine whose clean-up throws comes to be disposed.
+    [Theory]
+    [InlineData("stopped between frames")]
+    [InlineData("stopped inside its own step")]
+    [InlineData("its object destroyed")]
+    public void AFaultInTheCleanUpOfAStoppedRoutineIsLogged(string how)
+    {
+        var handle = _host.StartRoutine(_host.BrokenCleanUp(stopItself: how == "stopped inside its own step"));
+        Step(_scene);
+        if (how == "stopped between frames") _host.StopRoutine(handle);
+        if (how == "its object destroyed") _scene.DestroyImmediate(_host.Object);
+        Step(_scene);
+
+        Assert.False(_host.IsRunning(handle));
+        var error = Assert.Single(Errors(_scene));
+        Assert.Contains("clean-up failed", error, StringComparison.Ordinal);
+        Assert.Contains(nameof(RoutineHost), error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -242,6 +274,16 @@ public sealed class RoutineTests
         _host.Lines.Add($"{name}@{Frame}");
     }
 
+    private IEnumerator<Wait> Poll(RoutineHandle other, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            _host.Lines.Add($"poll@{Frame}");
+            yield return Wait.For(other);
+        }
+        _host.Lines.Add($"polled@{Frame}");
+    }
+
     private IEnumerator<Wait> Parent(IEnumerator<Wait> child)
     {
         _host.Lines.Add($"parent@{Frame}");
@@ -305,6 +347,20 @@ public sealed class RoutineHost : Component
         {
             yield return Wait.NextFrame;
             Lines.Add($"tick {Scene.Time.FrameCount}");
+        }
+    }
+
+    public IEnumerator<Wait> BrokenCleanUp(bool stopItself)
+    {
+        try
+        {
+            yield return Wait.NextFrame;
+            if (stopItself) StopAllRoutines();
+            yield return Wait.NextFrame;
+        }
+        finally
+        {
+            throw new InvalidOperationException("clean-up failed");
         }
     }
 

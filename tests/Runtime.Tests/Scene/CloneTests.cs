@@ -97,6 +97,34 @@ public sealed class CloneTests
         Assert.Same(shelf, cargo.Data.Inner!.Where);
     }
 
+    // Root > Child > Grand, cloned every way there is: each object wakes before the ones below it.
+    [Theory]
+    [InlineData("at its own placement")]
+    [InlineData("at a position")]
+    [InlineData("under a parent")]
+    public void AClonesObjectsWakeParentsBeforeChildren(string how)
+    {
+        var journal = Journal.For(_scene);
+        var template = _scene.CreateTemplate("Root");
+        var child = _scene.CreateTemplate("Child");
+        var grand = _scene.CreateTemplate("Grand");
+        child.SetParent(template);
+        grand.SetParent(child);
+        _scene.CreateTemplate("Sibling").SetParent(template);
+        foreach (var o in new[] { template, child, grand, template.FindByPath("Sibling")! }) o.AddComponent<LifeRecorder>();
+        var holder = _scene.CreateObject("Holder");
+
+        _ = how switch
+        {
+            "at its own placement" => _scene.Instantiate(template),
+            "at a position" => _scene.Instantiate(template, Vector3.One, Vector3.Zero),
+            _ => _scene.Instantiate(template, holder),
+        };
+
+        Assert.Equal(["Root.Awake", "Root.OnEnable", "Child.Awake", "Child.OnEnable", "Grand.Awake", "Grand.OnEnable",
+            "Sibling.Awake", "Sibling.OnEnable"], journal.Take());
+    }
+
     [Fact]
     public void ACloneOfASwitchedOffTemplateStaysOffUntilSwitchedOn()
     {

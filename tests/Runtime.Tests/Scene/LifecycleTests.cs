@@ -144,6 +144,23 @@ public sealed class LifecycleTests
         Assert.Same(child, seeker.Found);
         Assert.Equal(["Seeker.Awake", "Seeker.OnEnable", "Child.Awake", "Child.OnEnable"], journal.Take());
     }
+
+    [Fact]
+    public void ABatchWakesParentsBeforeChildrenWhateverOrderTheChangesCameIn()
+    {
+        var scene = Create();
+        var journal = Journal.For(scene);
+        using (scene.Batch())
+        {
+            var child = scene.CreateObject("Child");
+            child.AddComponent<LifeRecorder>();
+            var parent = scene.CreateObject("Parent");
+            parent.AddComponent<LifeRecorder>();
+            child.SetParent(parent);
+        }
+
+        Assert.Equal(["Parent.Awake", "Parent.OnEnable", "Child.Awake", "Child.OnEnable"], journal.Take());
+    }
 }
 
 /// <summary>Looks for an object by name when it wakes.</summary>

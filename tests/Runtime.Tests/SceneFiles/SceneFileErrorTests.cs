@@ -232,6 +232,39 @@ public sealed class SceneFileErrorTests : IDisposable
         },
         {
             """
+            objects:
+              - name: A
+                position: [1, 2
+              - name: B
+            """, 3, 15, "not valid YAML: this '[' is not closed (reading stopped at line 4"
+        },
+        {
+            """
+            objects:
+              - name: A
+                components:
+                  - Ribbon: { Label: x
+              - name: B
+            """, 4, 17, "not valid YAML: this '{' is not closed"
+        },
+        {
+            """
+            objects:
+              - name: A
+                components: [{ Ribbon: { Label: "a [ in quotes" } }, FieldKinds # a [ in a comment
+                children: []
+            """, 3, 17, "not valid YAML: this '[' is not closed"
+        },
+        {
+            """
+            objects:
+              - name: A
+                position: [1, 2]*b
+              - name: B
+            """, 4, 3, "not valid YAML: the mapping or list that ends here holds something out of place"
+        },
+        {
+            """
             Just a few words about the scene.
             """, 1, 1, "expected one YAML document holding a mapping"
         },
@@ -280,6 +313,21 @@ public sealed class SceneFileErrorTests : IDisposable
 
         Assert.Contains("the template resource 'Props/Broken' cannot be loaded", Assert.Single(e.Errors).Message);
         Assert.Contains(_content.Errors, line => line.Contains("Resources/Props/Broken.yaml:1:33: unknown component class 'Nope'"));
+    }
+
+    [Fact]
+    public void ATemplateWithAnUnclosedBracketIsLoggedWithItsPlaceAndGivesNone()
+    {
+        _content.Write("Resources/Levels/Level9.yaml", """
+            object:
+              name: Level9
+              position: [0, 1
+              children: []
+            """);
+        var scene = _content.NewScene();
+
+        Assert.Null(scene.Resources.LoadTemplate("Levels/Level9"));
+        Assert.Contains(_content.Errors, line => line.Contains("Resources/Levels/Level9.yaml:3:13: not valid YAML: this '[' is not closed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -124,6 +124,37 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.True(first.GetChild(1).ActiveInHierarchy);
     }
 
+    // The menu is put on the UI layer by its root; "Own" picks a layer of its own. The keys of
+    // "Menu" come in both orders, which must not matter.
+    [Theory]
+    [InlineData("layer: UI\n    children:")]
+    [InlineData("children:")]
+    public void ObjectsWithoutALayerTakeTheirParentsWhereverTheParentSaysIt(string before)
+    {
+        _content.Write("Layers.yaml", "objectLayers: [Default, UI, Water]");
+        var after = before.StartsWith("layer", StringComparison.Ordinal) ? "" : "\n    layer: UI";
+        var scene = _content.LoadScene($$"""
+            objects:
+              - name: Menu
+                {{before}}
+                  - name: Panel
+                    children:
+                      - name: Button
+                  - name: Own
+                    layer: Water
+                    children:
+                      - name: Wave{{after}}
+              - name: World
+            """);
+
+        var layers = scene.Rendering.Layers;
+        var menu = scene.Roots[0];
+        Assert.Equal(
+            ["Menu UI", "Panel UI", "Button UI", "Own Water", "Wave Water", "World Default"],
+            new[] { menu, menu.FindByPath("Panel")!, menu.FindByPath("Panel/Button")!, menu.FindByPath("Own")!,
+                menu.FindByPath("Own/Wave")!, scene.Roots[1] }.Select(o => $"{o.Name} {layers.ObjectLayers[o.Layer]}"));
+    }
+
     [Theory]
     [InlineData("objects: []")]
     [InlineData("# nothing here yet\nobjects: []")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.UI;
 
 namespace Tarnwick.Runtime.Tests.UI;
@@ -100,6 +101,35 @@ public sealed class WidgetTests
         Assert.Equal(1f, above.Object.LocalScale.X, 4);
         _ui.Tap(new Vector2(-90, 0)); // only the lower one is there
         Assert.Equal(1, belowClicks);
+    }
+
+    [Fact]
+    public void Of_two_cameras_at_one_depth_the_one_switched_on_later_draws_on_top_and_is_touched_first()
+    {
+        // A second camera and canvas over the first, each camera drawing only its own object layer;
+        // the first canvas has the higher sorting order, which does not count across cameras.
+        const int overlayLayer = 5;
+        _ui.Camera.CullingMask = 1 << 0;
+        _ui.Canvas.SortingOrder = 10;
+        var overlay = _ui.Scene.CreateObject("Overlay");
+        var overlayCamera = _ui.Scene.CreateObject("Camera", overlay);
+        overlayCamera.LocalPosition = new Vector3(0, 0, -10);
+        var camera = overlayCamera.AddComponent<Camera>();
+        camera.OrthographicSize = 3.6f;
+        camera.CullingMask = 1 << overlayLayer;
+        var overlayCanvas = _ui.Scene.CreateObject("Canvas", overlay);
+        overlayCanvas.AddComponent<RectTransform>();
+        overlayCanvas.AddComponent<Canvas>().SortingOrder = -10;
+        _ui.Add<Image>("under", Vector2.Zero, new Vector2(200, 100));
+        var over = _ui.Add<Image>("over", Vector2.Zero, new Vector2(200, 100), overlayCanvas);
+        overlay.SetLayerRecursively(overlayLayer);
+        _ui.Step();
+
+        var frame = new DrawList();
+        frame.Build(_ui.Scene);
+        Assert.Equal(["Camera", "Camera"], frame.Cameras.Select(c => c.Object.Name));
+        Assert.Same(camera, frame.Cameras[1]);
+        Assert.Same(over, _ui.Events.GraphicAt(UiFixture.Pixel(Vector2.Zero)));
     }
 
     [Fact]
