@@ -9,7 +9,8 @@ namespace Tarnwick.Runtime.Raylib.Audio;
 /// The desktop sound card through raylib. Short clips are decoded into memory once and each voice
 /// plays through its own sound alias, so one clip can sound several times at once; looping voices
 /// and long clips play from a music stream of their own, refilled in <see cref="Update"/>. Without
-/// a sound card the device says so once and stays silent. Every call must come from the thread
+/// a sound card the device says so once and stays silent. A placeholder clip (for a sound file
+/// that could not be loaded) is never read and plays nothing. Every call must come from the thread
 /// that opened it (the frame loop's).
 /// </summary>
 public sealed class RaylibSoundDevice : ISoundDevice
@@ -53,7 +54,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
     public void Prepare(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!Usable()) return;
+        if (!Usable() || clip.IsPlaceholder) return;
         if (clip.Native is LoadedClip own && own.Device == this) return;
         var loaded = new LoadedClip(this);
         if (clip.Length <= StreamAbove)
@@ -71,8 +72,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
         ArgumentNullException.ThrowIfNull(voice);
         if (!Usable()) return;
         Prepare(voice.Clip);
-        var clip = (LoadedClip)voice.Clip.Native!;
-        if (clip.Failed) return;
+        if (voice.Clip.Native is not LoadedClip clip || clip.Failed) return;
         if (voice.Loop || clip.Sound is null) StartStream(voice, clip);
         else StartSound(voice, clip);
     }

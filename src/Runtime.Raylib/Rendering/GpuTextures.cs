@@ -9,7 +9,8 @@ namespace Tarnwick.Runtime.Raylib.Rendering;
 /// <summary>
 /// Uploads the model's textures on first use: PNGs as they are, SVGs rasterised by Skia at the
 /// resolution asked for (so pictures stay sharp at the window's size), render textures as frame
-/// buffers. A picture that cannot be read is logged once and drawn as a magenta square.
+/// buffers. A picture that cannot be read is logged once and drawn as a magenta square, and so is
+/// the placeholder of one that could not be loaded, without reading anything.
 /// </summary>
 internal sealed class GpuTextures(Log log) : IDisposable
 {
@@ -44,6 +45,8 @@ internal sealed class GpuTextures(Log log) : IDisposable
         {
             case RenderTexture rt:
                 return GetTarget(rt).Texture;
+            case ImageTexture { IsPlaceholder: true }:
+                return Missing();
             case ImageTexture image:
                 if (image.Native is Uploaded u)
                 {
@@ -66,7 +69,7 @@ internal sealed class GpuTextures(Log log) : IDisposable
     /// </summary>
     public GpuImage GetSprite(Texture texture, float rasterScale)
     {
-        if (texture is not ImageTexture { Format: ImageFormat.Svg } image) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
+        if (texture is not ImageTexture { Format: ImageFormat.Svg, IsPlaceholder: false } image) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
         if (_placed.TryGetValue(image, out var placed) && rasterScale <= placed.RasterScale * 1.5f) return Uv(placed);
         int w = (int)MathF.Ceiling(image.Width * rasterScale), h = (int)MathF.Ceiling(image.Height * rasterScale);
         if (!AtlasPages.Fits(w, h)) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);

@@ -13,6 +13,7 @@ public sealed class ContentStore
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private readonly Dictionary<Type, IAssetLoader> _loaders = [];
     private readonly Dictionary<(Type, string), object> _assets = [];
+    private readonly HashSet<string> _reportedFaults = new(StringComparer.Ordinal);
 
     public ContentStore(string root, ComponentRegistry components, Log log)
     {
@@ -106,6 +107,32 @@ public sealed class ContentStore
     }
 
     public T LoadAsset<T>(string contentPath) where T : class => (T)LoadAsset(typeof(T), contentPath);
+
+    /// <summary>
+    /// Loads an asset that a scene or template file names. A picture or a sound that is missing or
+    /// cannot be read is no fault of the file that names it: the first time, it is logged as an
+    /// error with its path (and <paramref name="namedAt"/>, the place that names it), and its
+    /// loader's placeholder stands in for it (a picture drawn as a placeholder, a sound that plays
+    /// nothing). Other assets throw as <see cref="LoadAsset(Type, string)"/> does.
+    /// </summary>
+    public object LoadAssetOrPlaceholder(Type assetType, string contentPath, string? namedAt = null)
+    {
+        try
+        {
+            return LoadAsset(assetType, contentPath);
+        }
+        catch (Exception e) when ((e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
+                                  && _loaders.GetValueOrDefault(assetType) is IPlaceholderLoader)
+        {
+            var loader = (IPlaceholderLoader)_loaders[assetType];
+            if (_reportedFaults.Add(contentPath))
+                Log.Error($"{contentPath}{(namedAt is null ? "" : $" (named at {namedAt})")}: {e.Message}; {loader.PlaceholderNote}");
+            var placeholder = loader.Placeholder(contentPath, Resolve(contentPath) ?? contentPath);
+            // Kept like a loaded asset: other references to the same file get the same placeholder.
+            _assets[(assetType, contentPath)] = placeholder;
+            return placeholder;
+        }
+    }
 
     /// <summary>Forgets loaded assets so that nothing keeps them alive once unreferenced.</summary>
     public void ReleaseUnused() => _assets.Clear();
