@@ -27,6 +27,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
     private readonly List<Voice> _streams = [];
     private readonly List<Voice> _sounds = [];
     private readonly List<AudioClip> _loaded = [];
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private RaylibSoundDevice(Log log, bool available)
@@ -175,7 +176,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
 
     private bool Fail(AudioClip clip)
     {
-        _log.Warning($"{clip.ContentPath}: the sound device cannot play this file; it stays silent");
+        if (_reported.Add(clip.ContentPath)) _log.Warning($"{clip.ContentPath}: the sound device cannot play this file; it stays silent");
         return true;
     }
 

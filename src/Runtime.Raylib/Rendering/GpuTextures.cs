@@ -9,8 +9,8 @@ namespace Tarnwick.Runtime.Raylib.Rendering;
 /// <summary>
 /// Uploads the model's textures on first use: PNGs as they are, SVGs rasterised by Skia at the
 /// resolution asked for (so pictures stay sharp at the window's size), render textures as frame
-/// buffers. A picture that cannot be read is logged once and drawn as a magenta square, and so is
-/// the placeholder of one that could not be loaded, without reading anything.
+/// buffers. A picture that cannot be read is logged once and drawn as a magenta square from then
+/// on, without reading the file again; so is the placeholder of one that could not be loaded.
 /// </summary>
 internal sealed class GpuTextures(Log log) : IDisposable
 {
@@ -36,6 +36,7 @@ internal sealed class GpuTextures(Log log) : IDisposable
     private readonly AtlasPages _atlas = new();
     private readonly Dictionary<ImageTexture, Placed> _placed = [];
     private readonly List<RenderTexture2D> _targets = [];
+    private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
     private Texture2D? _missing;
 
     /// <summary>The texture of a picture, rasterised (for an SVG) at <paramref name="rasterScale"/> pixels per SVG unit.</summary>
@@ -46,6 +47,8 @@ internal sealed class GpuTextures(Log log) : IDisposable
             case RenderTexture rt:
                 return GetTarget(rt).Texture;
             case ImageTexture { IsPlaceholder: true }:
+                return Missing();
+            case ImageTexture image when _broken.Contains(image.ContentPath):
                 return Missing();
             case ImageTexture image:
                 if (image.Native is Uploaded u)
@@ -69,7 +72,8 @@ internal sealed class GpuTextures(Log log) : IDisposable
     /// </summary>
     public GpuImage GetSprite(Texture texture, float rasterScale)
     {
-        if (texture is not ImageTexture { Format: ImageFormat.Svg, IsPlaceholder: false } image) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
+        if (texture is not ImageTexture { Format: ImageFormat.Svg, IsPlaceholder: false } image || _broken.Contains(image.ContentPath))
+            return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
         if (_placed.TryGetValue(image, out var placed) && rasterScale <= placed.RasterScale * 1.5f) return Uv(placed);
         int w = (int)MathF.Ceiling(image.Width * rasterScale), h = (int)MathF.Ceiling(image.Height * rasterScale);
         if (!AtlasPages.Fits(w, h)) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
@@ -81,9 +85,9 @@ internal sealed class GpuTextures(Log log) : IDisposable
             _placed[image] = placed;
             return Uv(placed);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            log.Error($"Picture {image.ContentPath} cannot be shown: {e.Message}");
+            Broken(image, e.Message);
             _placed.Remove(image);
             return new GpuImage(Missing(), Vector2.Zero, Vector2.One);
         }
@@ -134,9 +138,15 @@ internal sealed class GpuTextures(Log log) : IDisposable
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            log.Error($"Picture {image.ContentPath} cannot be shown: {e.Message}");
+            Broken(image, e.Message);
             return null;
         }
+    }
+
+    /// <summary>The picture cannot be shown: it is named once, and drawn as the placeholder without reading the file again.</summary>
+    private void Broken(ImageTexture image, string message)
+    {
+        if (_broken.Add(image.ContentPath)) log.Error($"Picture {image.ContentPath} cannot be shown: {message}; {ImageTexture.PlaceholderNote}");
     }
 
     /// <summary>Uploads straight-alpha RGBA pixels as a texture.</summary>
