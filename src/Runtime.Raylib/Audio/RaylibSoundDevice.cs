@@ -1,6 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Tarnwick.Runtime.Audio;
+using Tarnwick.Runtime.Content;
 using Tarnwick.Runtime.Diagnostics;
 
 namespace Tarnwick.Runtime.Raylib.Audio;
@@ -8,9 +9,12 @@ namespace Tarnwick.Runtime.Raylib.Audio;
 /// <summary>
 /// The desktop sound card through raylib. Short clips are decoded into memory once and each voice
 /// plays through its own sound alias, so one clip can sound several times at once; looping voices
-/// and long clips play from a music stream of their own, refilled in <see cref="Update"/>. Without
-/// a sound card the device says so once and stays silent. Every call must come from the thread
-/// that opened it (the frame loop's).
+/// and long clips play from a music stream of their own, refilled in <see cref="Update"/>. What is
+/// decoded for a clip belongs to its content path (see <see cref="NativeCache{TNative}"/>): a clip
+/// loaded again is not decoded again, and the samples are freed when the content store lets go of
+/// the file. A file the card cannot play is logged once and stays silent; a placeholder clip is
+/// never read. Without a sound card the device says so once and stays silent. Every call must come
+/// from the thread that opened it (the frame loop's).
 /// </summary>
 public sealed class RaylibSoundDevice : ISoundDevice
 {
@@ -25,13 +29,15 @@ public sealed class RaylibSoundDevice : ISoundDevice
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<Voice> _streams = [];
     private readonly List<Voice> _sounds = [];
-    private readonly List<AudioClip> _loaded = [];
+    private readonly NativeCache<LoadedClip> _clips;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private RaylibSoundDevice(Log log, bool available)
     {
         _log = log;
         Available = available;
+        _clips = new NativeCache<LoadedClip>(Unload);
     }
 
     public bool Available { get; private set; }
@@ -53,8 +59,13 @@ public sealed class RaylibSoundDevice : ISoundDevice
     public void Prepare(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!Usable()) return;
-        if (clip.Native is LoadedClip own && own.Device == this) return;
+        if (!Usable() || clip.IsPlaceholder) return;
+        if (clip.Native is LoadedClip { Freed: false } own && own.Device == this) return;
+        if (_clips.Find(clip.ContentPath) is { } known)
+        {
+            clip.Native = known;
+            return;
+        }
         var loaded = new LoadedClip(this);
         if (clip.Length <= StreamAbove)
         {
@@ -62,8 +73,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
             if (IsSoundValid(sound)) loaded.Sound = sound;
             else loaded.Failed = Fail(clip);
         }
-        clip.Native = loaded;
-        _loaded.Add(clip);
+        clip.Native = _clips.Add(clip.ContentPath, loaded);
     }
 
     public void Start(Voice voice)
@@ -71,8 +81,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
         ArgumentNullException.ThrowIfNull(voice);
         if (!Usable()) return;
         Prepare(voice.Clip);
-        var clip = (LoadedClip)voice.Clip.Native!;
-        if (clip.Failed) return;
+        if (voice.Clip.Native is not LoadedClip clip || clip.Failed) return;
         if (voice.Loop || clip.Sound is null) StartStream(voice, clip);
         else StartSound(voice, clip);
     }
@@ -91,6 +100,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
             case SoundVoice sound:
                 StopSound(sound.Alias);
                 sound.Clip.FreeAliases.Push(sound.Alias);
+                sound.Clip.Playing--;
                 _sounds.Remove(voice);
                 break;
         }
@@ -126,6 +136,14 @@ public sealed class RaylibSoundDevice : ISoundDevice
         }
     }
 
+    public void ReleaseUnused(ContentStore content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (!Usable()) return;
+        // A sound playing from memory plays through an alias of the clip's samples, which must outlive it.
+        _clips.Sweep(content, static loaded => loaded.Playing > 0);
+    }
+
     public void Dispose()
     {
         if (_disposed || !Usable())
@@ -135,14 +153,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
         }
         for (int i = _streams.Count - 1; i >= 0; i--) Stop(_streams[i]);
         for (int i = _sounds.Count - 1; i >= 0; i--) Stop(_sounds[i]);
-        foreach (var clip in _loaded)
-        {
-            if (clip.Native is not LoadedClip loaded || loaded.Device != this) continue;
-            while (loaded.FreeAliases.TryPop(out var alias)) UnloadSoundAlias(alias);
-            if (loaded.Sound is { } sound) UnloadSound(sound);
-            clip.Native = null;
-        }
-        _loaded.Clear();
+        _clips.Clear();
         CloseAudioDevice();
         Available = false;
         _disposed = true;
@@ -169,14 +180,23 @@ public sealed class RaylibSoundDevice : ISoundDevice
         var alias = clip.FreeAliases.TryPop(out var free) ? free : LoadSoundAlias(clip.Sound!.Value);
         SetSoundVolume(alias, voice.Volume);
         PlaySound(alias);
+        clip.Playing++;
         voice.Native = new SoundVoice(clip, alias);
         _sounds.Add(voice);
     }
 
     private bool Fail(AudioClip clip)
     {
-        _log.Warning($"{clip.ContentPath}: the sound device cannot play this file; it stays silent");
+        if (_reported.Add(clip.ContentPath)) _log.Warning($"{clip.ContentPath}: the sound device cannot play this file; it stays silent");
         return true;
+    }
+
+    private static void Unload(LoadedClip loaded)
+    {
+        while (loaded.FreeAliases.TryPop(out var alias)) UnloadSoundAlias(alias);
+        if (loaded.Sound is { } sound) UnloadSound(sound);
+        loaded.Sound = null;
+        loaded.Freed = true;
     }
 
     private bool Usable()
@@ -192,6 +212,8 @@ public sealed class RaylibSoundDevice : ISoundDevice
         public RaylibSoundDevice Device { get; } = device;
         public Sound? Sound { get; set; }
         public bool Failed { get; set; }
+        public bool Freed { get; set; }
+        public int Playing { get; set; }
         public Stack<Sound> FreeAliases { get; } = new();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Runtime.Content;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Skia;
@@ -9,14 +10,23 @@ namespace Tarnwick.Runtime.Raylib.Rendering;
 /// <summary>
 /// Uploads the model's textures on first use: PNGs as they are, SVGs rasterised by Skia at the
 /// resolution asked for (so pictures stay sharp at the window's size), render textures as frame
-/// buffers. A picture that cannot be read is logged once and drawn as a magenta square.
+/// buffers. What is uploaded for a picture belongs to its content path, not to the picture object
+/// (see <see cref="NativeCache{TNative}"/>): the same file loaded again is not rasterised again at
+/// the same or a lower scale, and everything is freed at the first sweep after the content store
+/// let go of the file. A picture that cannot be read is logged once and drawn as a magenta square,
+/// and never read again.
 /// </summary>
-internal sealed class GpuTextures(Log log) : IDisposable
+internal sealed class GpuTextures : IDisposable
 {
-    private sealed class Uploaded(Texture2D texture, float rasterScale)
+    /// <summary>What the window has for one picture file: a texture of its own, a place on an atlas page, or both.</summary>
+    private sealed class GpuPicture
     {
-        public Texture2D Texture = texture;
-        public float RasterScale = rasterScale;
+        public Texture2D? Own;
+        public float OwnScale;
+        public AtlasPages.Place? Placed;
+        public float PlacedScale;
+        public bool Broken;
+        public bool Freed;
     }
 
     private sealed class Target(RenderTexture2D target)
@@ -24,18 +34,18 @@ internal sealed class GpuTextures(Log log) : IDisposable
         public RenderTexture2D RenderTarget = target;
     }
 
-    private sealed class Placed(Texture2D page, Rectangle place, float rasterScale)
-    {
-        public readonly Texture2D Page = page;
-        public readonly Rectangle Place = place;
-        public readonly float RasterScale = rasterScale;
-    }
-
-    private readonly List<Texture2D> _owned = [];
+    private readonly Log _log;
     private readonly AtlasPages _atlas = new();
-    private readonly Dictionary<ImageTexture, Placed> _placed = [];
+    private readonly NativeCache<GpuPicture> _pictures;
     private readonly List<RenderTexture2D> _targets = [];
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private Texture2D? _missing;
+
+    public GpuTextures(Log log)
+    {
+        _log = log;
+        _pictures = new NativeCache<GpuPicture>(FreePicture);
+    }
 
     /// <summary>The texture of a picture, rasterised (for an SVG) at <paramref name="rasterScale"/> pixels per SVG unit.</summary>
     public Texture2D Get(Texture texture, float rasterScale = 1f)
@@ -45,16 +55,19 @@ internal sealed class GpuTextures(Log log) : IDisposable
             case RenderTexture rt:
                 return GetTarget(rt).Texture;
             case ImageTexture image:
-                if (image.Native is Uploaded u)
+                var picture = PictureOf(image);
+                if (picture.Broken) return Missing();
+                if (picture.Own is { } own)
                 {
                     // Rasterise again only when asked for clearly more detail than we have.
-                    if (image.Format != ImageFormat.Svg || rasterScale <= u.RasterScale * 1.5f) return u.Texture;
-                    Raylib_cs.Raylib.UnloadTexture(u.Texture);
-                    _owned.Remove(u.Texture);
+                    if (image.Format != ImageFormat.Svg || rasterScale <= picture.OwnScale * 1.5f) return own;
+                    Raylib_cs.Raylib.UnloadTexture(own);
+                    picture.Own = null;
                 }
-                var uploaded = Upload(image, rasterScale);
-                image.Native = uploaded;
-                return uploaded?.Texture ?? Missing();
+                if (Upload(image, rasterScale) is not { } uploaded) return Broken(picture);
+                picture.Own = uploaded;
+                picture.OwnScale = rasterScale;
+                return uploaded;
             default:
                 return Missing();
         }
@@ -67,28 +80,32 @@ internal sealed class GpuTextures(Log log) : IDisposable
     public GpuImage GetSprite(Texture texture, float rasterScale)
     {
         if (texture is not ImageTexture { Format: ImageFormat.Svg } image) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
-        if (_placed.TryGetValue(image, out var placed) && rasterScale <= placed.RasterScale * 1.5f) return Uv(placed);
+        var picture = PictureOf(image);
+        if (picture.Broken) return new GpuImage(Missing(), Vector2.Zero, Vector2.One);
+        if (picture.Placed is { } placed && rasterScale <= picture.PlacedScale * 1.5f) return Uv(placed);
         int w = (int)MathF.Ceiling(image.Width * rasterScale), h = (int)MathF.Ceiling(image.Height * rasterScale);
         if (!AtlasPages.Fits(w, h)) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
         try
         {
             var raster = SvgRasterizer.Rasterize(image.FullPath, rasterScale);
-            var (page, place) = _atlas.Add(raster.Width, raster.Height, raster.Pixels);
-            placed = new Placed(page, place, rasterScale);
-            _placed[image] = placed;
-            return Uv(placed);
+            if (picture.Placed is { } smaller) _atlas.Release(smaller);
+            picture.Placed = _atlas.Add(raster.Width, raster.Height, raster.Pixels);
+            picture.PlacedScale = rasterScale;
+            return Uv(picture.Placed);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            log.Error($"Picture {image.ContentPath} cannot be shown: {e.Message}");
-            _placed.Remove(image);
-            return new GpuImage(Missing(), Vector2.Zero, Vector2.One);
+            Report(image, e.Message);
+            return new GpuImage(Broken(picture), Vector2.Zero, Vector2.One);
         }
     }
 
-    private static GpuImage Uv(Placed p) => new(p.Page,
-        new Vector2(p.Place.X / AtlasPages.PageSize, p.Place.Y / AtlasPages.PageSize),
-        new Vector2(p.Place.Width / AtlasPages.PageSize, p.Place.Height / AtlasPages.PageSize));
+    /// <summary>Frees what was uploaded for pictures the content store let go of; cheap between its releases.</summary>
+    public void Sweep(ContentStore content) => _pictures.Sweep(content);
+
+    private static GpuImage Uv(AtlasPages.Place p) => new(p.Texture,
+        new Vector2(p.Rect.X / AtlasPages.PageSize, p.Rect.Y / AtlasPages.PageSize),
+        new Vector2(p.Rect.Width / AtlasPages.PageSize, p.Rect.Height / AtlasPages.PageSize));
 
     /// <summary>The frame buffer of a render texture, made (again) when the model says it must exist.</summary>
     public RenderTexture2D GetTarget(RenderTexture rt)
@@ -108,7 +125,20 @@ internal sealed class GpuTextures(Log log) : IDisposable
         return target;
     }
 
-    private Uploaded? Upload(ImageTexture image, float rasterScale)
+    /// <summary>
+    /// What the window has for the picture's file. An object seen for the first time (or one that
+    /// outlived the release of its file) finds what was made for its content path, if anything was.
+    /// </summary>
+    private GpuPicture PictureOf(ImageTexture image)
+    {
+        if (image.Native is GpuPicture { Freed: false } known) return known;
+        var picture = _pictures.Find(image.ContentPath)
+            ?? _pictures.Add(image.ContentPath, new GpuPicture { Broken = image.IsPlaceholder });
+        image.Native = picture;
+        return picture;
+    }
+
+    private Texture2D? Upload(ImageTexture image, float rasterScale)
     {
         try
         {
@@ -126,14 +156,34 @@ internal sealed class GpuTextures(Log log) : IDisposable
             Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            _owned.Add(texture);
-            return new Uploaded(texture, rasterScale);
+            return texture;
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            log.Error($"Picture {image.ContentPath} cannot be shown: {e.Message}");
+            Report(image, e.Message);
             return null;
         }
+    }
+
+    /// <summary>The picture cannot be shown: from now on it is the placeholder, without reading the file again.</summary>
+    private Texture2D Broken(GpuPicture picture)
+    {
+        picture.Broken = true;
+        return Missing();
+    }
+
+    private void Report(ImageTexture image, string message)
+    {
+        if (_reported.Add(image.ContentPath)) _log.Error($"Picture {image.ContentPath} cannot be shown: {message}; {ImageTexture.PlaceholderNote}");
+    }
+
+    private void FreePicture(GpuPicture picture)
+    {
+        if (picture.Own is { } own) Raylib_cs.Raylib.UnloadTexture(own);
+        if (picture.Placed is { } placed) _atlas.Release(placed);
+        picture.Own = null;
+        picture.Placed = null;
+        picture.Freed = true;
     }
 
     /// <summary>Uploads straight-alpha RGBA pixels as a texture.</summary>
@@ -152,18 +202,18 @@ internal sealed class GpuTextures(Log log) : IDisposable
         var pixels = new byte[8 * 8 * 4];
         for (int i = 0; i < 64; i++) { pixels[i * 4] = 255; pixels[i * 4 + 1] = 0; pixels[i * 4 + 2] = 255; pixels[i * 4 + 3] = 255; }
         var t = FromPixels(new RasterImage(8, 8, pixels));
-        _owned.Add(t);
         _missing = t;
         return t;
     }
 
     public void Dispose()
     {
-        foreach (var t in _owned) Raylib_cs.Raylib.UnloadTexture(t);
+        _pictures.Clear();
         foreach (var t in _targets) Raylib_cs.Raylib.UnloadRenderTexture(t);
-        _atlas.Dispose();
-        _owned.Clear();
         _targets.Clear();
+        _atlas.Dispose();
+        if (_missing is { } m) Raylib_cs.Raylib.UnloadTexture(m);
+        _missing = null;
     }
 }
 

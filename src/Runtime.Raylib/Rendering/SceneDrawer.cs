@@ -33,6 +33,7 @@ internal sealed class SceneDrawer : IDisposable
     private RectF _pixels;
     private float _unitsPerPixel;
     private bool _drawingToTarget;
+    private Content.ContentStore? _content;
 
     public SceneDrawer(Log log, TextRasterizer text)
     {
@@ -49,6 +50,7 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Works out this frame's drawing order; gives its stamp (see <see cref="DrawList.Stamp"/>).</summary>
     public long Prepare(GameScene scene)
     {
+        _content = scene.Services.Content;
         _list.Build(scene);
         return _list.Stamp;
     }
@@ -56,6 +58,7 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Draws what <see cref="Prepare"/> worked out.</summary>
     public void Draw()
     {
+        if (_content is not null) _textures.Sweep(_content);
         var cameras = _list.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {

@@ -50,5 +50,17 @@ public sealed class AudioClip
     /// <summary>Whatever the sound device loaded for this clip; null until it did (and always without a device).</summary>
     public object? Native { get; set; }
 
+    /// <summary>
+    /// True for the stand-in of a sound file that is missing or cannot be read: it lasts a single
+    /// sample, so whatever waits for it goes on at once, and a sound device never reads the file.
+    /// </summary>
+    public bool IsPlaceholder { get; private init; }
+
+    /// <summary>The stand-in for the sound at <paramref name="contentPath"/>, which plays nothing.</summary>
+    public static AudioClip Placeholder(string contentPath, string fullPath) =>
+        new(contentPath, fullPath, AudioFileFormat.Wav, channels: 1, sampleRate: PlaceholderRate, frames: 1) { IsPlaceholder = true };
+
+    private const int PlaceholderRate = 44100;
+
     public override string ToString() => ContentPath;
 }

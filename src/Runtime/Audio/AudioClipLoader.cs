@@ -6,11 +6,16 @@ namespace Tarnwick.Runtime.Audio;
 /// Loads <see cref="AudioClip"/>s from WAV (PCM of 8, 16, 24 or 32 bits, IEEE float) and Ogg Vorbis
 /// files, reading only their headers: the clip's format, channels, rate and length. A file that is
 /// not one of these, or whose header is damaged, throws an <see cref="InvalidDataException"/> that
-/// names the file and what is wrong with it.
+/// names the file and what is wrong with it; a scene that names such a file gets a placeholder
+/// clip that plays nothing.
 /// </summary>
-public sealed class AudioClipLoader : IAssetLoader
+public sealed class AudioClipLoader : IPlaceholderLoader
 {
     public Type AssetType => typeof(AudioClip);
+
+    public string PlaceholderNote => "it plays nothing";
+
+    public object Placeholder(string contentPath, string fullPath) => AudioClip.Placeholder(contentPath, fullPath);
 
     public object Load(string fullPath, string contentPath)
     {

@@ -24,4 +24,10 @@ public interface ISoundDevice : IDisposable
 
     /// <summary>Called once a frame, after the voices have advanced (streams are refilled here).</summary>
     void Update();
+
+    /// <summary>
+    /// The content store has let go of the assets nothing uses any more: frees what was loaded for
+    /// sound files it does not hold now (see <see cref="Content.ContentStore.Holds"/>). No voice plays such a file.
+    /// </summary>
+    void ReleaseUnused(Content.ContentStore content);
 }

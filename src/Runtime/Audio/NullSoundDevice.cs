@@ -9,5 +9,6 @@ public sealed class NullSoundDevice : ISoundDevice
     public void Stop(Voice voice) { }
     public void SetVolume(Voice voice, float volume) { }
     public void Update() { }
+    public void ReleaseUnused(Content.ContentStore content) { }
     public void Dispose() { }
 }

@@ -6,13 +6,18 @@ namespace Tarnwick.Runtime.Content;
 /// <summary>
 /// The authored content of the game on disk: asset files by content path ("Sounds/pop.wav"),
 /// resources by resource path ("Localization/English" under Resources/), and the component classes
-/// scene files may name. Assets are loaded once and shared; they never change after loading.
+/// scene files may name. Assets are loaded once and shared; they never change after loading. The
+/// store holds an asset until a release finds it unused (<see cref="ReleaseUnused"/>); until then
+/// loading its content again gives the same object, and back ends keep what they made for it by
+/// its content path for as long as the store holds that path (see <see cref="NativeCache{TNative}"/>).
 /// </summary>
 public sealed class ContentStore
 {
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private readonly Dictionary<Type, IAssetLoader> _loaders = [];
     private readonly Dictionary<(Type, string), object> _assets = [];
+    private readonly HashSet<string> _heldPaths = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedFaults = new(StringComparer.Ordinal);
 
     public ContentStore(string root, ComponentRegistry components, Log log)
     {
@@ -101,14 +106,64 @@ public sealed class ContentStore
             // A decoder may throw anything; the scene loader reports file faults, not crashes.
             throw new InvalidDataException($"{contentPath} cannot be loaded as {assetType.Name}: {e.Message}", e);
         }
-        _assets[(assetType, contentPath)] = asset;
+        Hold(assetType, contentPath, asset);
         return asset;
     }
 
     public T LoadAsset<T>(string contentPath) where T : class => (T)LoadAsset(typeof(T), contentPath);
 
-    /// <summary>Forgets loaded assets so that nothing keeps them alive once unreferenced.</summary>
-    public void ReleaseUnused() => _assets.Clear();
+    /// <summary>
+    /// Loads an asset that a scene or template file names. A picture or a sound that is missing or
+    /// cannot be read is no fault of the file that names it: the first time, it is logged as an
+    /// error with its path (and <paramref name="namedAt"/>, the place that names it), and its
+    /// loader's placeholder stands in for it (a picture drawn as a placeholder, a sound that plays
+    /// nothing). Other assets throw as <see cref="LoadAsset(Type, string)"/> does.
+    /// </summary>
+    public object LoadAssetOrPlaceholder(Type assetType, string contentPath, string? namedAt = null)
+    {
+        try
+        {
+            return LoadAsset(assetType, contentPath);
+        }
+        catch (Exception e) when ((e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
+                                  && _loaders.GetValueOrDefault(assetType) is IPlaceholderLoader)
+        {
+            var loader = (IPlaceholderLoader)_loaders[assetType];
+            if (_reportedFaults.Add(contentPath))
+                Log.Error($"{contentPath}{(namedAt is null ? "" : $" (named at {namedAt})")}: {e.Message}; {loader.PlaceholderNote}");
+            var placeholder = loader.Placeholder(contentPath, Resolve(contentPath) ?? contentPath);
+            // Held like a loaded asset: other references to the same file get the same placeholder.
+            Hold(assetType, contentPath, placeholder);
+            return placeholder;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of every asset not in <paramref name="inUse"/>: loading its content again reads the
+    /// file again, and back ends free what they made for it at their next sweep. Assets in use stay
+    /// held, the same objects.
+    /// </summary>
+    public void ReleaseUnused(IReadOnlySet<object> inUse)
+    {
+        ArgumentNullException.ThrowIfNull(inUse);
+        foreach (var (key, asset) in _assets)
+            if (!inUse.Contains(asset)) _assets.Remove(key);
+        _heldPaths.Clear();
+        foreach (var (_, path) in _assets.Keys) _heldPaths.Add(path);
+        Releases++;
+    }
+
+    /// <summary>Releases so far; a back end sweeps its natives when this has moved on.</summary>
+    public int Releases { get; private set; }
+
+    /// <summary>Whether the store holds an asset (of any type) loaded from that content path.</summary>
+    public bool Holds(string contentPath) => _heldPaths.Contains(contentPath);
+
+    private void Hold(Type assetType, string contentPath, object asset)
+    {
+        _assets[(assetType, contentPath)] = asset;
+        _heldPaths.Add(contentPath);
+    }
 
     /// <summary>The file of a template resource ("Levels/Level2" → Resources/Levels/Level2.yaml), or null.</summary>
     public string? TemplateFile(string resourcePath) => ResourceFile(resourcePath, ".yaml");

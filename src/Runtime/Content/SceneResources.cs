@@ -13,8 +13,13 @@ public sealed class SceneResources
     private readonly GameScene _scene;
     private readonly Dictionary<string, SceneObject?> _templates = [];
     private readonly HashSet<string> _loading = [];
+    private bool _releaseAtFrameEnd;
 
-    internal SceneResources(GameScene scene) => _scene = scene;
+    internal SceneResources(GameScene scene)
+    {
+        _scene = scene;
+        _scene.FrameEnded += ReleaseWhenAsked;
+    }
 
     private ContentStore Content => _scene.Services.Content;
 
@@ -57,11 +62,35 @@ public sealed class SceneResources
     /// <summary>Loads a whole scene file into this scene.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string contentPath) => Loader().LoadScene(contentPath);
 
-    /// <summary>Forgets templates and assets that the scene no longer needs (clones stay as they are).</summary>
+    /// <summary>
+    /// Forgets templates (clones stay as they are), and at the end of this frame, once its destroys
+    /// are done, lets go of the assets nothing in the scene uses any more: whatever the back ends
+    /// made for those is freed at their next sweep. What is still used stays held, the same objects,
+    /// and is found again when its content is loaded again. The content store serves this scene
+    /// alone: what another scene used would be let go of too.
+    /// </summary>
     public void ReleaseUnused()
     {
         _templates.Clear();
-        Content.ReleaseUnused();
+        _releaseAtFrameEnd = true;
+    }
+
+    /// <summary>
+    /// At the end of a frame that asked for a release, lets go of the assets nothing uses now. In
+    /// use are the assets reachable from the scene's objects (switched on or off), from the
+    /// templates kept, and the clips of the sounds playing (see <see cref="AssetUse"/>). The sound
+    /// device frees what it loaded for the rest at once; drawing back ends sweep before their next frame.
+    /// </summary>
+    private void ReleaseWhenAsked()
+    {
+        if (!_releaseAtFrameEnd) return;
+        _releaseAtFrameEnd = false;
+        var use = new AssetUse();
+        foreach (var root in _scene.Roots) use.Add(root);
+        foreach (var template in _templates.Values) use.Add(template);
+        foreach (var voice in _scene.Audio.Voices) use.Add(voice.Clip);
+        Content.ReleaseUnused(use.Reached);
+        _scene.Audio.Device.ReleaseUnused(Content);
     }
 
     internal SceneLoader Loader() => new(Content, _scene, LoadTemplate);

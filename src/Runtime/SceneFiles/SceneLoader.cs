@@ -248,7 +248,8 @@ public sealed class SceneLoader
             if (owner._content.CanLoad(type))
             {
                 if (node is not YamlScalarNode { Value: { } path }) { Error(node, $"{what}: expected the content path of a {type.Name}"); return; }
-                try { set(owner._content.LoadAsset(type, path)); }
+                // A missing or unreadable picture or sound is logged and stands in as a placeholder; other assets are faults of the file.
+                try { set(owner._content.LoadAssetOrPlaceholder(type, path, $"{file}:{node.Start.Line}")); }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException)
                 {
                     Error(node, $"{what}: {e.Message}");

@@ -37,5 +37,7 @@ internal sealed class RecordingSoundDevice : ISoundDevice
 
     public void Update() => Updates++;
 
+    public void ReleaseUnused(Runtime.Content.ContentStore content) { }
+
     public void Dispose() { }
 }
