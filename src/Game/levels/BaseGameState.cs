@@ -127,7 +127,11 @@ public abstract class BaseGameState : BaseState
         }
         if (level is null)
         {
-            Scene.Log.Error($"{GetType().Name}: level {levelName} is neither in the game world nor at {LevelResourceFolder}{levelName}");
+            // A file that is there but broken has had its faults logged by the loader already.
+            if (Scene.Resources.HasTemplate(LevelResourceFolder + levelName))
+                Scene.Log.Warning($"{GetType().Name}: level {levelName} cannot be built from {LevelResourceFolder}{levelName} (its faults are above); back to level selection");
+            else
+                Scene.Log.Error($"{GetType().Name}: level {levelName} is neither in the game world nor at {LevelResourceFolder}{levelName}");
             return;
         }
         curLevelObject = level;
