@@ -149,6 +149,16 @@ public abstract class BaseGameState : BaseState
         }
 
         mainCamera = Utils.getChildGameObject(level, MainCameraName, includeInactive: true)?.GetComponent<Camera>();
+        PrepareLevel(level);
+    }
+
+    /// <summary>
+    /// Called while the new world is still asleep (inside the load's batch): what a state changes
+    /// here is never seen awake, and nothing it takes away ever starts (a sound that plays on
+    /// waking, say). The base changes nothing.
+    /// </summary>
+    protected virtual void PrepareLevel(SceneObject level)
+    {
     }
 
     /// <summary>Seconds a state without a level to show waits before the child is back at choosing.</summary>

@@ -77,7 +77,6 @@ public partial class PuzzleState : BaseGameState
             StartRoutine(nameof(BackToLevelsSoon));
             return;
         }
-        StillLevel(level);
         PlaceBackground(level);
         bool cut = InitPuzzles();
 
@@ -114,7 +113,13 @@ public partial class PuzzleState : BaseGameState
     public void onPause(SceneObject? sender) => BackToLevels();
 
 
-    /// <summary>Only the picture stays: no particles, animations, controllers, actions or sounds (their objects keep drawing).</summary>
+    /// <summary>
+    /// Only the picture stays: no particles, animations, controllers, actions, sounds or props that
+    /// move or puff by themselves (their objects keep drawing). Done before the level wakes, so that none of them starts even once
+    /// (a soundscape that plays on waking, a prop that puffs by itself).
+    /// </summary>
+    protected override void PrepareLevel(SceneObject level) => StillLevel(level);
+
     private void StillLevel(SceneObject level)
     {
         var doomed = new List<Component>();
@@ -123,6 +128,9 @@ public partial class PuzzleState : BaseGameState
         doomed.AddRange(level.GetComponentsInChildren<ActionControllerBase>(includeInactive: true));
         doomed.AddRange(level.GetComponentsInChildren<ActionBase>(includeInactive: true));
         doomed.AddRange(level.GetComponentsInChildren<AudioSource>(includeInactive: true));
+        // Props that act by themselves: a flapper's puff and sound, a path prop's travel.
+        doomed.AddRange(level.GetComponentsInChildren<Flapper>(includeInactive: true));
+        doomed.AddRange(level.GetComponentsInChildren<TweenObject>(includeInactive: true));
         foreach (var component in doomed)
             if (!component.IsDestroyed) Scene.DestroyImmediate(component);
     }

@@ -13,6 +13,7 @@ public sealed class SceneResources
     private readonly GameScene _scene;
     private readonly Dictionary<string, SceneObject?> _templates = [];
     private readonly HashSet<string> _loading = [];
+    private readonly HashSet<string> _reported = [];
     private bool _releaseAtFrameEnd;
 
     internal SceneResources(GameScene scene)
@@ -49,7 +50,8 @@ public sealed class SceneResources
         }
         catch (SceneFileException e)
         {
-            _scene.Log.Error($"Template '{resourcePath}' cannot be loaded:\n{e.Message}");
+            // Said once a run: the same broken file is asked for again after each release.
+            if (_reported.Add(resourcePath)) _scene.Log.Error($"Template '{resourcePath}' cannot be loaded:\n{e.Message}");
             _templates[resourcePath] = null;
             return null;
         }
