@@ -4,7 +4,7 @@ using Tarnwick.Runtime.Audio;
 namespace Tarnwick.Content.Tests;
 
 /// <summary>
-/// The characters' voices and the sounds of things, as the game reads them:
+/// The characters' voices, the sounds of things and the places' ambiences, as the game reads them:
 /// each is there, in the effects' format (16-bit PCM, mono, at pop.wav's rate), lasts as long as it
 /// should, is heard, and either starts and ends on silence (a one-shot never clicks) or joins its
 /// end to its start with no click and no jump in level (a loop plays on without a seam).
@@ -40,6 +40,10 @@ public sealed class VoiceAndAmbienceSoundsTests
         { "Sounds/Voices/woodpecker.wav", 0.4, 1.5, Kind.OneShot },
         { "Sounds/Voices/leaves.wav", 0.4, 1.5, Kind.OneShot },
         { "Sounds/Voices/mushroom.wav", 0.4, 1.5, Kind.OneShot },
+        { "Sounds/Ambience/farm.wav", 8, 12, Kind.Loop },
+        { "Sounds/Ambience/orchard.wav", 8, 12, Kind.Loop },
+        { "Sounds/Ambience/seaside.wav", 8, 12, Kind.Loop },
+        { "Sounds/Ambience/forest.wav", 8, 12, Kind.Loop },
     };
 
     [Theory]

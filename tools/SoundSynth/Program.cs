@@ -1,6 +1,7 @@
 using Tarnwick.Tools.SoundSynth;
 
-// Writes the game's sounds into content/Sounds (or the folder given with --out) and prints the
+// Writes the game's sounds into content/Sounds (or the folder given with --out), the characters'
+// voices and things' sounds under Voices/ and the places' ambiences under Ambience/, and prints the
 // figures of each file. The output is the same on every run.
 string? outDir = null;
 for (int i = 0; i < args.Length; i++)
@@ -23,7 +24,7 @@ Directory.CreateDirectory(outDir);
 (string Name, Func<Signal> Make)[] tracks = [("music-meadow", Music.Meadow), ("music-bubbles", Music.Bubbles)];
 // Sounds added later come after the music, so the files made before keep their seeds and bytes.
 (string Name, Func<Signal> Make)[] laterEffects = [("hold", Effects.Hold)];
-// The characters' voices and the sounds of things; new sounds go after these.
+// The characters' voices and the sounds of things, then the places' ambiences; new sounds go after these.
 (string Name, Func<Signal> Make)[] voices =
 [
     ("cow", Voices.Cow), ("hen", Voices.Hen), ("pig", Voices.Pig), ("sheep", Voices.Sheep), ("bluebird", Voices.Bluebird),
@@ -34,6 +35,8 @@ Directory.CreateDirectory(outDir);
     ("bear", Voices.Bear), ("owl", Voices.Owl), ("squirrel", Voices.Squirrel), ("hedgehog", Voices.Hedgehog),
     ("woodpecker", Things.Woodpecker), ("leaves", Things.Leaves), ("mushroom", Things.Mushroom),
 ];
+(string Name, Func<Signal> Make)[] ambiences =
+    [("farm", Ambience.Farm), ("orchard", Ambience.Orchard), ("seaside", Ambience.Seaside), ("forest", Ambience.Forest)];
 
 uint seed = 1;
 foreach (var (name, make) in effects)
@@ -59,6 +62,12 @@ foreach (var (name, make) in voices)
     var s = make();
     Mastering.OneShot(s);
     Write(Path.Combine("Voices", name), s);
+}
+foreach (var (name, make) in ambiences)
+{
+    var s = make();
+    Mastering.Ambience(s);
+    Write(Path.Combine("Ambience", name), s);
 }
 return 0;
 
