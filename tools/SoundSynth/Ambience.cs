@@ -17,10 +17,10 @@ internal static class Ambience
         var s = new Signal(Rate, Loop, loops: true);
         s.MixBed(Breeze(401, brightness: 1.0), Crossfade, 0.6f);
         var far = new Signal(Rate, Loop, loops: true);
-        Song(far, 1.2, TooWee, 402, 1.0f);
-        Song(far, 3.9, Chirrup, 410, 0.8f);
-        Song(far, 6.4, TseeTsee, 420, 0.7f);
-        Song(far, 8.4, Trill, 430, 0.6f);
+        TooWee(far, 1.2, 402, 1.0f);
+        Chirrup(far, 3.9, 410, 0.8f);
+        TseeTsee(far, 6.4, 420, 0.7f);
+        Trill(far, 8.4, 430, 0.6f);
         return Finish(s, far, 0.55f);
     }
 
@@ -36,9 +36,9 @@ internal static class Ambience
             s.Mix(Voices.Buzz(seconds, pitch, (uint)(442 + k)).Render(Rate), at, gain);
         }
         var far = new Signal(Rate, Loop, loops: true);
-        Song(far, 2.3, Chirrup, 450, 0.8f);
-        Song(far, 6.0, TooWee, 460, 0.9f);
-        Song(far, 8.9, TseeTsee, 470, 0.6f);
+        Chirrup(far, 2.3, 450, 0.8f);
+        TooWee(far, 6.0, 460, 0.9f);
+        TseeTsee(far, 8.9, 470, 0.6f);
         return Finish(s, far, 0.8f);
     }
 
@@ -71,9 +71,9 @@ internal static class Ambience
         var gusts = Periodic(1, (0.6, 1, 0.8), (0.3, 3, 2.1));
         s.MixBed(Things.Crackle(Loop + Crossfade, Curve.Of(t => 40 + 260 * Math.Max(0, gusts.At(t) - 0.4)), 502), Crossfade, 0.3f);
         var far = new Signal(Rate, Loop, loops: true);
-        Song(far, 1.6, Coo, 510, 1.0f);
-        Song(far, 4.8, TooWee, 520, 0.7f);
-        Song(far, 8.8, Coo, 530, 0.8f);
+        Coo(far, 1.6, 510, 1.0f);
+        TooWee(far, 4.8, 520, 0.7f);
+        Coo(far, 8.8, 530, 0.8f);
         double at = 6.2;
         for (int k = 0; k < 12; k++)
         {
@@ -109,10 +109,6 @@ internal static class Ambience
     /// </summary>
     private static Curve Periodic(double mean, params (double Depth, int Cycles, double Phase)[] sines) =>
         Curve.Of(t => mean + sines.Sum(w => w.Depth * Math.Sin(2 * Math.PI * w.Cycles * t / Loop + w.Phase)));
-
-    private delegate void Phrase(Signal far, double at, uint seed, float gain);
-
-    private static void Song(Signal far, double at, Phrase phrase, uint seed, float gain) => phrase(far, at, seed, gain);
 
     /// <summary>A low whistle and a higher one sliding up: "too-wee".</summary>
     private static void TooWee(Signal far, double at, uint seed, float gain)

@@ -35,7 +35,7 @@ internal sealed record Voice
 
     public double VibratoRate { get; init; } = 5;
 
-    /// <summary>How deep the loudness dips at each tremolo beat, 0 to 1; it beats in step with the vibrato when their rates agree.</summary>
+    /// <summary>How deep the loudness dips at each of the <see cref="TremoloRate"/> beats a second, 0 to 1 (a bleat's shake, a growl's roll).</summary>
     public Curve Tremolo { get; init; } = 0;
 
     public double TremoloRate { get; init; } = 6;
