@@ -31,7 +31,7 @@ public sealed class NativeResourceLifetimeTests : IDisposable
         RunUntil<PuzzleState>(host, game);
         var puzzle = backend.Natives;
         Assert.Contains(puzzle.Keys, p => p.StartsWith(PackPictures, StringComparison.Ordinal));
-        Assert.Contains(puzzle.Keys, p => p.StartsWith("Pictures/Level1/", StringComparison.Ordinal));
+        Assert.Contains(puzzle.Keys, p => p.StartsWith("Pictures/Level2/", StringComparison.Ordinal));
 
         // The puzzle hands over to the level, which loads level 2 from its resource again.
         var logic = (LogicState)game.GetState(nameof(LogicState))!;
