@@ -56,9 +56,10 @@ public sealed class Level2ContentTests : IDisposable
 
         Assert.Equal(LogicState.EIngameState.Win, logic.curState);
 
-        // Level 3 is not made yet: after the win screen the child chooses again.
+        // After the win screen comes the next level's puzzle: the seaside.
         host.RunSeconds(logic.timeToNextLevel + 2.5f);
-        Assert.IsType<ChooseLevelState>(host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
+        var next = Assert.IsType<PuzzleState>(host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
+        Assert.Equal(3, next.levelIndex);
         Assert.DoesNotContain(host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }
