@@ -44,7 +44,7 @@ internal static class Figures
         static string Db(double v) => (20 * Math.Log10(Math.Max(v, 1e-9))).ToString("0.0", CultureInfo.InvariantCulture);
         double dc = s.Samples.Average(v => (double)v);
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"{name,-14} {s.Seconds,6:0.00} s  peak {Db(s.Peak()),5} dBFS  RMS {Db(Rms(s)),5} dBFS  loudest 50 ms {Db(LoudestWindow(s, 0.05)),5} dBFS  DC {dc:0.000000}");
+            $"{name,-22} {s.Seconds,6:0.00} s  peak {Db(s.Peak()),5} dBFS  RMS {Db(Rms(s)),5} dBFS  loudest 50 ms {Db(LoudestWindow(s, 0.05)),5} dBFS  DC {dc:0.000000}");
         if (!s.Loops) return line;
         var (join, typical) = LoopJoin(s);
         return line + string.Create(CultureInfo.InvariantCulture, $"  loop join step {join:0.0000} (99.9% of steps below {typical:0.0000})");

@@ -146,6 +146,50 @@ internal static class Instruments
         return buf;
     }
 
+    /// <summary>
+    /// A soft body landing: a low sine that sags in pitch as it dies (from <paramref name="freq"/>
+    /// by <paramref name="drop"/>), under a puff of low-passed noise. <paramref name="attack"/>
+    /// rounds the blow: a few milliseconds is grass or felt, a fraction of one is wood.
+    /// </summary>
+    public static float[] Thump(int rate, double freq, double drop, double tau, uint seed,
+        double noise = 0.4, double noiseCutoff = 500, double attack = 0.003)
+    {
+        var buf = new float[(int)(tau * 7 * rate)];
+        var random = new Noise(seed);
+        var puff = new Svf();
+        puff.Tune(noiseCutoff, 0.7, rate);
+        double phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            double t = (double)i / rate;
+            phase += 2 * Math.PI * freq * (1 - drop * (1 - Math.Exp(-t / tau))) / rate;
+            double body = Math.Sin(phase) * Envelope.Decay(t, tau);
+            double air = noise * puff.Process(random.Next()).Low * Envelope.Decay(t, tau * 0.4);
+            buf[i] = (float)((body + air) * Envelope.Rise(t, attack));
+        }
+        EndOnSilence(buf, rate);
+        return buf;
+    }
+
+    /// <summary>
+    /// A frequency-modulated bell: a sine whose phase is swung by another at <paramref name="ratio"/>
+    /// times its frequency, by <paramref name="index"/> radians at the strike, easing to a third of
+    /// that as it rings, so the glint softens into a pure tone. An inharmonic ratio gives a glassy sparkle.
+    /// </summary>
+    public static float[] FmBell(int rate, double freq, double ratio, double index, double decay)
+    {
+        var buf = new float[(int)(decay * 6 * rate)];
+        double wc = 2 * Math.PI * freq / rate, wm = wc * ratio;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            double t = (double)i / rate;
+            double depth = index * (0.33 + 0.67 * Envelope.Decay(t, decay * 0.3));
+            buf[i] = (float)(Math.Sin(wc * i + depth * Math.Sin(wm * i)) * Envelope.Rise(t, 0.002) * Envelope.Decay(t, decay));
+        }
+        EndOnSilence(buf, rate);
+        return buf;
+    }
+
     /// <summary>A short raised-cosine fade over the last 10 ms, so a cut never clicks.</summary>
     public static void EndOnSilence(float[] buf, int rate)
     {

@@ -12,12 +12,16 @@ internal static class Mastering
     /// <summary>Music sits below the effects (the game also plays it at 0.7).</summary>
     public const double MusicLoudness = -18.0;
 
+    /// <summary>Ambiences lie well under the voices and the music: a place is felt more than heard.</summary>
+    public const double AmbienceLoudness = -34.0;
+
+    /// <summary>A one-shot that loops (an engine running) keeps its join: it is not faded at its end.</summary>
     public static void OneShot(Signal s)
     {
         Filters.HighPass(s, 30);
         s.Scale((float)(Db(OneShotLoudness) / Figures.LoudestWindow(s, 0.05)));
         Limit(s, ceilingDb: -1.0);
-        Filters.FadeOut(s, 0.005);
+        if (!s.Loops) Filters.FadeOut(s, 0.005);
     }
 
     public static void Track(Signal s)
@@ -25,6 +29,13 @@ internal static class Mastering
         Filters.HighPass(s, 30);
         s.Scale((float)(Db(MusicLoudness) / Figures.Rms(s)));
         Limit(s, ceilingDb: -2.0);
+    }
+
+    public static void Ambience(Signal s)
+    {
+        Filters.HighPass(s, 30);
+        s.Scale((float)(Db(AmbienceLoudness) / Figures.Rms(s)));
+        Limit(s, ceilingDb: -6.0);
     }
 
     public static double Db(double db) => Math.Pow(10, db / 20);

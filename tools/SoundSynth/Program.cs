@@ -1,6 +1,7 @@
 using Tarnwick.Tools.SoundSynth;
 
-// Writes the game's sounds into content/Sounds (or the folder given with --out) and prints the
+// Writes the game's sounds into content/Sounds (or the folder given with --out), the characters'
+// voices and things' sounds under Voices/ and the places' ambiences under Ambience/, and prints the
 // figures of each file. The output is the same on every run.
 string? outDir = null;
 for (int i = 0; i < args.Length; i++)
@@ -23,6 +24,19 @@ Directory.CreateDirectory(outDir);
 (string Name, Func<Signal> Make)[] tracks = [("music-meadow", Music.Meadow), ("music-bubbles", Music.Bubbles)];
 // Sounds added later come after the music, so the files made before keep their seeds and bytes.
 (string Name, Func<Signal> Make)[] laterEffects = [("hold", Effects.Hold)];
+// The characters' voices and the sounds of things, then the places' ambiences; new sounds go after these.
+(string Name, Func<Signal> Make)[] voices =
+[
+    ("cow", Voices.Cow), ("hen", Voices.Hen), ("pig", Voices.Pig), ("sheep", Voices.Sheep), ("bluebird", Voices.Bluebird),
+    ("tractor", Things.Tractor), ("barn-door", Things.BarnDoor),
+    ("donkey", Voices.Donkey), ("duck", Voices.Duck), ("bee", Voices.Bee), ("bunny", Voices.Bunny), ("apple-drop", Things.AppleDrop),
+    ("crab", Things.Crab), ("seagull", Voices.Seagull), ("boat-horn", Things.BoatHorn), ("wave-splash", Things.WaveSplash),
+    ("starfish", Things.Starfish), ("spade-dig", Things.SpadeDig),
+    ("bear", Voices.Bear), ("owl", Voices.Owl), ("squirrel", Voices.Squirrel), ("hedgehog", Voices.Hedgehog),
+    ("woodpecker", Things.Woodpecker), ("leaves", Things.Leaves), ("mushroom", Things.Mushroom),
+];
+(string Name, Func<Signal> Make)[] ambiences =
+    [("farm", Ambience.Farm), ("orchard", Ambience.Orchard), ("seaside", Ambience.Seaside), ("forest", Ambience.Forest)];
 
 uint seed = 1;
 foreach (var (name, make) in effects)
@@ -43,11 +57,25 @@ foreach (var (name, make) in laterEffects)
     Mastering.OneShot(s);
     Write(name, s);
 }
+foreach (var (name, make) in voices)
+{
+    var s = make();
+    Mastering.OneShot(s);
+    Write(Path.Combine("Voices", name), s);
+}
+foreach (var (name, make) in ambiences)
+{
+    var s = make();
+    Mastering.Ambience(s);
+    Write(Path.Combine("Ambience", name), s);
+}
 return 0;
 
 void Write(string name, Signal s)
 {
-    Wav.Write(Path.Combine(outDir, name + ".wav"), s, seed++);
+    var path = Path.Combine(outDir, name + ".wav");
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    Wav.Write(path, s, seed++);
     Console.WriteLine(Figures.Describe(name, s));
 }
 

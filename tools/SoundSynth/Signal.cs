@@ -19,16 +19,39 @@ internal sealed class Signal
     public int Length => Samples.Length;
     public double Seconds => (double)Samples.Length / SampleRate;
 
-    /// <summary>Adds <paramref name="sound"/> starting at <paramref name="seconds"/>; on a loop the overhang wraps, otherwise it is cut.</summary>
+    /// <summary>Adds <paramref name="sound"/> starting at <paramref name="seconds"/>; on a loop what hangs over either end wraps, otherwise it is cut.</summary>
     public void Mix(float[] sound, double seconds, float gain = 1f)
     {
         int start = (int)Math.Round(seconds * SampleRate);
         for (int i = 0; i < sound.Length; i++)
         {
             int at = start + i;
-            if (Loops) at %= Samples.Length;
+            if (Loops) at = (at % Samples.Length + Samples.Length) % Samples.Length;
             else if (at >= Samples.Length) break;
             if (at >= 0) Samples[at] += sound[i] * gain;
+        }
+    }
+
+    /// <summary>
+    /// Adds a continuous bed (wind, surf, a hum) to a loop. The bed is rendered longer than the loop
+    /// by <paramref name="crossfade"/> seconds; that overhang fades out over the loop's first
+    /// seconds while the bed's own start fades in, with equal power, so the loop's last sample is
+    /// followed by the bed's very next one and no seam is heard.
+    /// </summary>
+    public void MixBed(float[] bed, double crossfade, float gain = 1f)
+    {
+        if (!Loops) throw new InvalidOperationException("a bed is for a loop; mix a one-shot's sounds with Mix");
+        int overlap = (int)Math.Round(crossfade * SampleRate);
+        if (bed.Length < Samples.Length + overlap) throw new ArgumentException("the bed must outlast the loop by the crossfade", nameof(bed));
+        for (int i = 0; i < Samples.Length; i++)
+        {
+            double v = bed[i];
+            if (i < overlap)
+            {
+                double x = 0.5 * Math.PI * i / overlap;
+                v = bed[i] * Math.Sin(x) + bed[Samples.Length + i] * Math.Cos(x);
+            }
+            Samples[i] += (float)(v * gain);
         }
     }
 
