@@ -98,9 +98,10 @@ public sealed class Level2ContentTests : IDisposable
         Assert.True(InLevel("Bunting").ActiveSelf, "no flags at the end");
         Assert.Equal(LogicState.EIngameState.Win, _logic.curState);
 
-        // Level 3 is not made yet: after the win screen the child chooses again.
+        // After the win screen comes the next level's puzzle: the seaside.
         _host.RunSeconds(_logic.timeToNextLevel + 2.5f);
-        Assert.IsType<ChooseLevelState>(_host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
+        var next = Assert.IsType<PuzzleState>(_host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
+        Assert.Equal(3, next.levelIndex);
         Assert.DoesNotContain(_host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
