@@ -76,7 +76,7 @@ public sealed class DamagedContentTests : IDisposable
             case "level with an unclosed bracket":
                 var level = Path.Combine(Content, "Resources", "Levels", "Level2.yaml");
                 var lines = File.ReadAllLines(level);
-                Assert.EndsWith("position: [1.06, 0.5, 0]", lines[16]);
+                Assert.EndsWith("scale: [1.01, 1.01, 1]", lines[16]);
                 lines[16] = lines[16][..^1];
                 File.WriteAllLines(level, lines);
                 break;

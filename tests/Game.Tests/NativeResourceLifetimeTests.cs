@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Tests;
 /// What the back end makes for pictures and sounds lives as long as their content: level 2 (a
 /// template resource, loaded again when the puzzle hands over to the level) and a puzzle pack
 /// (another), visited twice with the level menu between, get the same natives for the same files,
-/// and what only the pack uses is freed when the game leaves it.
+/// and what only the pack (or only the menu) uses is freed when the game leaves it.
 /// </summary>
 public sealed class NativeResourceLifetimeTests : IDisposable
 {
@@ -31,7 +31,7 @@ public sealed class NativeResourceLifetimeTests : IDisposable
         RunUntil<PuzzleState>(host, game);
         var puzzle = backend.Natives;
         Assert.Contains(puzzle.Keys, p => p.StartsWith(PackPictures, StringComparison.Ordinal));
-        Assert.Contains(puzzle.Keys, p => p.StartsWith("Pictures/Level1/", StringComparison.Ordinal));
+        Assert.Contains(puzzle.Keys, p => p.StartsWith("Pictures/Level2/", StringComparison.Ordinal));
 
         // The puzzle hands over to the level, which loads level 2 from its resource again.
         var logic = (LogicState)game.GetState(nameof(LogicState))!;
@@ -60,7 +60,11 @@ public sealed class NativeResourceLifetimeTests : IDisposable
         game.setState(nameof(ChooseLevelState), "MainTransition");
         RunUntil<ChooseLevelState>(host, game);
         Assert.Empty(PackKeys(backend.Natives));
-        AssertSameNatives(menu, backend.Natives, _ => true);
+        // Back in level selection: what stayed in use while it was away is the very same native;
+        // what only its tiles show (the pictures of a level kept as a resource) was let go with
+        // the menu and is made again for it.
+        AssertSameNatives(menu, backend.Natives, again.ContainsKey);
+        Assert.All(menu.Keys, p => Assert.True(backend.Natives.ContainsKey(p), $"{p} is not shown again"));
         Assert.DoesNotContain(host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 

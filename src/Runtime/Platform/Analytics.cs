@@ -43,7 +43,10 @@ public sealed class Analytics
         _clock = clock;
     }
 
-    /// <summary>The lines of this run's events, oldest first, without line ends.</summary>
+    /// <summary>How many of this run's most recent event lines <see cref="Written"/> keeps (a long run writes thousands).</summary>
+    public const int KeptLines = 1000;
+
+    /// <summary>The lines of this run's most recent events (at most <see cref="KeptLines"/>), oldest first, without line ends.</summary>
     public IReadOnlyList<string> Written => _written;
 
     /// <summary>
@@ -57,6 +60,7 @@ public sealed class Analytics
         ArgumentNullException.ThrowIfNull(parameters);
         var line = Format(_clock(), name, parameters);
         _written.Add(line);
+        if (_written.Count > KeptLines) _written.RemoveRange(0, _written.Count - KeptLines);
         if (_filePath is not null)
         {
             Append(line);

@@ -58,7 +58,7 @@ public sealed class ChooseLevelTests
         using var game = new MenuFixture();
         var menu = game.Show<ChooseLevelState>();
         game.RunFrames(2);
-        game.Tap("Level3");
+        game.Tap("Level10");
         game.RunFrames(60);
         Assert.Same(menu, game.Game.curState);
     }

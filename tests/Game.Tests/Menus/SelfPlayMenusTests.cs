@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwick.Game.Tests.Support;
 using tarnwick;
 
@@ -66,6 +67,30 @@ public sealed class SelfPlayMenusTests
         while (game.Game.curState is not LogicState && frames < 600) { game.RunFrames(1); frames++; }
 
         Assert.Equal(1, Assert.IsType<LogicState>(game.Game.curState).levelIndex);
+    }
+
+    [Fact]
+    public void From_the_logo_every_shipped_level_is_put_together_and_played_in_turn_and_then_the_choice_comes_back()
+    {
+        using var game = new MenuFixture(args: ["--autoplay"]);
+        var road = new List<string>();
+        var levels = ScreenShapes.ShippedLevels;
+        for (int frame = 0; frame < 1200 * 30; frame++)
+        {
+            game.RunFrames(1);
+            var state = game.Game.curState;
+            string step = state is BaseGameState level ? $"{state.GetType().Name} {level.levelIndex}" : state?.GetType().Name ?? "none";
+            if (road.Count == 0 || road[^1] != step) road.Add(step);
+            if (road.Count > 3 && step == "PuzzleState 1" && road[^2] == "ChooseLevelState") break;
+        }
+
+        // After the last level comes level selection, where the next tile is no level yet and play
+        // begins again from level 1.
+        List<string> expected = ["LogoState", "ChooseLevelState"];
+        foreach (var n in levels)
+            expected.AddRange([$"PuzzleState {n.ToString(CultureInfo.InvariantCulture)}", $"LogicState {n.ToString(CultureInfo.InvariantCulture)}"]);
+        expected.AddRange(["ChooseLevelState", "PuzzleState 1"]);
+        Assert.Equal(expected, road);
     }
 
     [Fact]
