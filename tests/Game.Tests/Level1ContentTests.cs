@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Game.Tests.Support;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Hosting;
 using Tarnwick.Runtime.Rendering;
@@ -12,70 +13,21 @@ namespace Tarnwick.Game.Tests;
 /// screen where its pictures are: what each tap reaches is decided by the level's colliders and
 /// cameras, so a tap area that sits in the wrong place, or hides another one, shows up here.
 /// </summary>
-public sealed class Level1ContentTests : IDisposable
+public sealed class Level1ContentTests() : ShippedLevel(1)
 {
-    private const int FramesPerSecond = 30;
-
     private static readonly string[] StageZero = ["BarnTap", "CowTap", "HenTap"];
     private static readonly string[] StageOne = ["SheepTap", "PigTap", "TractorTap", "BirdTap"];
     private static readonly string[] StageTwo = ["EggDrag", "CarrotDrag"];
 
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarnwick-level1-").FullName;
-    private readonly HeadlessHost _host;
-    private readonly LogicState _logic;
-
-    public Level1ContentTests()
-    {
-        _host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly],
-            extraArgs: ["--level", "1"], extraOptions: GameOptions.Specs);
-        _host.RunFrames(1);
-        _logic = Assert.IsType<LogicState>(_host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private SceneObject Level => _logic.curLevelObject!;
-
-    private SceneObject? InLevel(string name) => Level.FindInSubtree(name);
-
-    private bool Alive(string name) => InLevel(name) is { IsDestroyed: false, IsDestroyPending: false };
-
     private void AssertNoErrors() =>
-        Assert.DoesNotContain(_host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
-
-    /// <summary>Taps the screen where a world point of the level is, as the level's camera shows it.</summary>
-    private void TapAt(Vector3 world)
-    {
-        var screen = _logic.mainCamera!.WorldToScreenPoint(world);
-        _host.Tap(new Vector2(screen.X, screen.Y));
-    }
-
-    private void TapController(string name) => TapAt(InLevel(name)!.Position);
-
-    /// <summary>
-    /// A finger down on a drag controller, slid to its target and lifted, all on the screen where
-    /// the level's camera shows them.
-    /// </summary>
-    private void DragController(string name)
-    {
-        var drag = InLevel(name)!.GetComponent<ActionDragController>()!;
-        var from = _logic.mainCamera!.WorldToScreenPoint(drag.Object.Position);
-        var to = _logic.mainCamera!.WorldToScreenPoint(drag.target!.Position);
-        _host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), frames: 12, pointer: 0);
-    }
-
-    private void RunSeconds(float seconds) => _host.RunFrames((int)(seconds * FramesPerSecond));
+        Assert.DoesNotContain(Host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
 
     [Fact]
     public void Level_one_loads_with_the_first_stage_on_and_the_second_waiting()
     {
         Assert.Equal("Level1", Level.Name);
-        Assert.Equal(0, _logic.curStageOrder);
-        Assert.NotNull(_logic.mainCamera!.GetComponent<InputManager>());
+        Assert.Equal(0, Logic.curStageOrder);
+        Assert.NotNull(Logic.mainCamera!.GetComponent<InputManager>());
         Assert.False(InLevel("TargetCamera")!.ActiveSelf);
 
         Assert.All(StageZero, name => Assert.True(InLevel(name)!.ActiveInHierarchy, name));
@@ -98,7 +50,7 @@ public sealed class Level1ContentTests : IDisposable
         }
 
         Assert.True(Alive("SunTap"));
-        Assert.Equal(0, _logic.curStageOrder);
+        Assert.Equal(0, Logic.curStageOrder);
         Assert.All(StageZero, name => Assert.True(Alive(name), name));
         AssertNoErrors();
     }
@@ -131,12 +83,12 @@ public sealed class Level1ContentTests : IDisposable
             Assert.False(Alive(name), name + " is still waiting after its tap");
         }
         Assert.True(barnOpen.ActiveInHierarchy);
-        Assert.Equal(1, _logic.curStageOrder);
+        Assert.Equal(1, Logic.curStageOrder);
         Assert.All(StageOne, name => Assert.True(InLevel(name)!.ActiveInHierarchy, name));
 
         foreach (var name in StageOne)
         {
-            Assert.Equal(LogicState.EIngameState.Active, _logic.curState);
+            Assert.Equal(LogicState.EIngameState.Active, Logic.curState);
             TapController(name);
             RunSeconds(2.5f);
             Assert.False(Alive(name), name + " is still waiting after its tap");
@@ -149,13 +101,13 @@ public sealed class Level1ContentTests : IDisposable
 
         RunSeconds(1f);
         Assert.True(InLevel("Rainbow")!.ActiveInHierarchy);
-        Assert.Equal(2, _logic.curStageOrder);
+        Assert.Equal(2, Logic.curStageOrder);
 
         // Stage 2: the egg into the basket, the carrot to the pig, who eats it.
         var egg = InLevel("StrayEgg")!;
         foreach (var name in StageTwo)
         {
-            Assert.Equal(LogicState.EIngameState.Active, _logic.curState);
+            Assert.Equal(LogicState.EIngameState.Active, Logic.curState);
             DragController(name);
             RunSeconds(2f);
             Assert.False(Alive(name), name + " is still waiting after its drag");
@@ -164,9 +116,9 @@ public sealed class Level1ContentTests : IDisposable
         Assert.False(InLevel("Carrot")!.ActiveSelf);
 
         RunSeconds(0.5f);
-        Assert.Equal(LogicState.EIngameState.Win, _logic.curState);
-        Assert.False(_logic.mainCamera!.GetComponent<InputManager>()!.Enabled);
-        Assert.NotNull(_logic.winScreenObject);
+        Assert.Equal(LogicState.EIngameState.Win, Logic.curState);
+        Assert.False(Logic.mainCamera!.GetComponent<InputManager>()!.Enabled);
+        Assert.NotNull(Logic.winScreenObject);
         AssertNoErrors();
     }
 
@@ -186,7 +138,7 @@ public sealed class Level1ContentTests : IDisposable
             RunSeconds(2f);
         }
         RunSeconds(0.5f);
-        var win = _logic.winScreenObject!;
+        var win = Logic.winScreenObject!;
 
         // Let a few balloons come up and pick one that is well in view.
         RunSeconds(4f);
@@ -195,7 +147,7 @@ public sealed class Level1ContentTests : IDisposable
         Assert.NotEmpty(balloons);
         var target = balloons.OrderBy(b => MathF.Abs(b.Position.Y - win.Position.Y)).First();
         var screen = winCamera.WorldToScreenPoint(target.Position + new Vector3(0f, 0.19f, 0f));
-        _host.Tap(new Vector2(screen.X, screen.Y));
+        Host.Tap(new Vector2(screen.X, screen.Y));
         float height = target.Position.Y;
         RunSeconds(0.5f);
         Assert.Equal(height, target.Position.Y, 1e-4f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Game.Tests.Support;
 using Tarnwick.Runtime.Animation;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Hosting;
@@ -13,44 +14,18 @@ namespace Tarnwick.Game.Tests;
 /// resource, draws only its own pictures, and is played to the win with real taps and drags where
 /// its pictures are, so a task hidden under another touch area or placed off its picture shows up.
 /// </summary>
-public sealed class Level2ContentTests : IDisposable
+public sealed class Level2ContentTests() : ShippedLevel(2)
 {
-    private const int FramesPerSecond = 30;
-
     private static readonly string[] StageZero = ["TreeShake", "BunnyOut", "DonkeyWake", "HiveWake"];
     private static readonly string[] StageOne = ["AppleToDonkey", "AppleToBunny", "DucklingToPond"];
     private static readonly string[] StageTwo = ["DuckParade", "BeeDance"];
-
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarnwick-level2-").FullName;
-    private readonly HeadlessHost _host;
-    private readonly LogicState _logic;
-
-    public Level2ContentTests()
-    {
-        _host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly],
-            extraArgs: ["--level", "2"], extraOptions: GameOptions.Specs);
-        _host.RunFrames(1);
-        _logic = Assert.IsType<LogicState>(_host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private SceneObject Level => _logic.curLevelObject!;
-
-    private SceneObject InLevel(string name) => Level.FindInSubtree(name) ?? throw new InvalidOperationException($"level 2 has no {name}");
-
-    private void RunSeconds(float seconds) => _host.RunFrames((int)(seconds * FramesPerSecond));
 
     private void Tap(string name)
     {
         var tap = InLevel(name);
         Assert.True(tap.ActiveInHierarchy, name + " is not on when its turn comes");
-        var screen = _logic.mainCamera!.WorldToScreenPoint(tap.Position);
-        _host.Tap(new Vector2(screen.X, screen.Y));
+        var screen = Logic.mainCamera!.WorldToScreenPoint(tap.Position);
+        Host.Tap(new Vector2(screen.X, screen.Y));
         RunSeconds(3.5f);
         Assert.True(tap.IsDestroyed, name + " is still waiting after its tap");
     }
@@ -59,9 +34,9 @@ public sealed class Level2ContentTests : IDisposable
     {
         var drag = InLevel(name).GetComponent<ActionDragController>()!;
         Assert.True(drag.Object.ActiveInHierarchy, name + " is not on when its turn comes");
-        var from = _logic.mainCamera!.WorldToScreenPoint(drag.Object.Position);
-        var to = _logic.mainCamera!.WorldToScreenPoint(drag.target!.Position);
-        _host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), frames: 12, pointer: 0);
+        var from = Logic.mainCamera!.WorldToScreenPoint(drag.Object.Position);
+        var to = Logic.mainCamera!.WorldToScreenPoint(drag.target!.Position);
+        Host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), frames: 12, pointer: 0);
         RunSeconds(2.5f);
         Assert.True(drag.Object.IsDestroyed, name + " is still waiting after its drag");
         Assert.Equal(drag.target.Position, drag.dragged!.Position);
@@ -72,7 +47,7 @@ public sealed class Level2ContentTests : IDisposable
     {
         Assert.Equal("Level2", Level.Name);
         Assert.Equal("Levels", Level.Parent!.Name);
-        Assert.Contains(_host.Scene.Log.Entries, e => e.Text == "Loading from prefab level - Level2");
+        Assert.Contains(Host.Scene.Log.Entries, e => e.Text == "Loading from prefab level - Level2");
 
         // Stage 0: the tree is shaken, the bunny, the donkey and the bees are woken.
         Assert.False(InLevel("LostDuckling").ActiveSelf);
@@ -81,7 +56,7 @@ public sealed class Level2ContentTests : IDisposable
         // With everyone up, the mother duck calls and the lost duckling peeps out of the flowers.
         RunSeconds(2.5f);
         Assert.True(InLevel("LostDuckling").ActiveSelf, "the lost duckling did not come out when its mother called");
-        Assert.Equal(1, _logic.curStageOrder);
+        Assert.Equal(1, Logic.curStageOrder);
 
         // Stage 1: the apples shaken down go to the donkey and the bunny, the duckling home to the pond.
         foreach (var name in StageOne) Drag(name);
@@ -90,19 +65,19 @@ public sealed class Level2ContentTests : IDisposable
         Assert.True(InLevel("Duckling3").ActiveSelf, "the duckling carried home is not in the line on the pond");
 
         // Stage 2: the parade and the dance, then the picnic is laid and the level is won.
-        Assert.Equal(2, _logic.curStageOrder);
+        Assert.Equal(2, Logic.curStageOrder);
         Assert.False(InLevel("Picnic").ActiveSelf);
         foreach (var name in StageTwo) Tap(name);
         RunSeconds(5f);
         Assert.True(InLevel("Picnic").ActiveSelf, "no picnic at the end");
         Assert.True(InLevel("Bunting").ActiveSelf, "no flags at the end");
-        Assert.Equal(LogicState.EIngameState.Win, _logic.curState);
+        Assert.Equal(LogicState.EIngameState.Win, Logic.curState);
 
         // After the win screen comes the next level's puzzle: the seaside.
-        _host.RunSeconds(_logic.timeToNextLevel + 2.5f);
-        var next = Assert.IsType<PuzzleState>(_host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
+        Host.RunSeconds(Logic.timeToNextLevel + 2.5f);
+        var next = Assert.IsType<PuzzleState>(Host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
         Assert.Equal(3, next.levelIndex);
-        Assert.DoesNotContain(_host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(Host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -111,13 +86,13 @@ public sealed class Level2ContentTests : IDisposable
         Tap("DonkeyWake");
         var donkey = InLevel("Donkey").FindInSubtree("Picture")!;
         var rest = donkey.LocalEulerAngles;
-        var screen = _logic.mainCamera!.WorldToScreenPoint(InLevel("DonkeyHello").Position);
-        _host.Tap(new Vector2(screen.X, screen.Y));
+        var screen = Logic.mainCamera!.WorldToScreenPoint(InLevel("DonkeyHello").Position);
+        Host.Tap(new Vector2(screen.X, screen.Y));
         RunSeconds(0.3f);
         Assert.NotEqual(rest, donkey.LocalEulerAngles);
         RunSeconds(1f);
         Assert.Equal(rest, donkey.LocalEulerAngles);
-        Assert.Equal(0, _logic.curStageOrder);
+        Assert.Equal(0, Logic.curStageOrder);
     }
 
     [Fact]

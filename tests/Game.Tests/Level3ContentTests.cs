@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Game.Tests.Support;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Hosting;
 using Tarnwick.Runtime.Scene;
@@ -13,67 +14,23 @@ namespace Tarnwick.Game.Tests;
 /// sequences are checked by what they leave behind: the dug-up shell, the flag the seagull brings,
 /// who stands where, and the boat far out across the bay.
 /// </summary>
-public sealed class Level3ContentTests : IDisposable
+public sealed class Level3ContentTests() : ShippedLevel(3)
 {
-    private const int FramesPerSecond = 30;
-
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarnwick-level3-").FullName;
-    private readonly HeadlessHost _host;
-    private readonly LogicState _logic;
-
-    public Level3ContentTests()
-    {
-        _host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly],
-            extraArgs: ["--level", "3"], extraOptions: GameOptions.Specs);
-        _host.RunFrames(1);
-        _logic = Assert.IsType<LogicState>(_host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private SceneObject Level => _logic.curLevelObject!;
-
-    private SceneObject InLevel(string name) => Level.FindInSubtree(name) ?? throw new InvalidOperationException(name + " is not in the level");
-
-    private bool Alive(string name) => Level.FindInSubtree(name) is { IsDestroyed: false, IsDestroyPending: false };
-
-    private void RunSeconds(float seconds) => _host.RunFrames((int)(seconds * FramesPerSecond));
-
-    private void TapAt(Vector3 world)
-    {
-        var screen = _logic.mainCamera!.WorldToScreenPoint(world);
-        _host.Tap(new Vector2(screen.X, screen.Y));
-    }
-
-    private void TapController(string name) => TapAt(InLevel(name).Position);
-
-    private void DragController(string name)
-    {
-        var drag = InLevel(name).GetComponent<ActionDragController>()!;
-        var from = _logic.mainCamera!.WorldToScreenPoint(drag.Object.Position);
-        var to = _logic.mainCamera!.WorldToScreenPoint(drag.target!.Position);
-        _host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), frames: 12, pointer: 0);
-    }
-
     /// <summary>Taps where a finished task was and expects the reaction under it to take the tap.</summary>
     private void AssertAnswersThere(Vector3 spot, string reaction)
     {
-        int stage = _logic.curStageOrder;
+        int stage = Logic.curStageOrder;
         TapAt(spot);
         Assert.True(InLevel(reaction).GetComponent<ActionClickController>()!.IsActive(), reaction + " did not take the tap at " + spot);
         RunSeconds(1.5f);
-        Assert.Equal(stage, _logic.curStageOrder);
+        Assert.Equal(stage, Logic.curStageOrder);
     }
 
     [Fact]
     public void The_seaside_is_played_by_finger_from_hello_to_the_boat_sailing_away_with_the_crab_and_the_starfish_aboard()
     {
         Assert.Equal("Level3", Level.Name);
-        Assert.Contains(_host.Scene.Log.Entries, e => e.Text == "Loading from prefab level - Level3");
+        Assert.Contains(Host.Scene.Log.Entries, e => e.Text == "Loading from prefab level - Level3");
         Assert.False(InLevel("Shell").ActiveSelf);
         Assert.False(InLevel("Flag").ActiveSelf);
 
@@ -98,7 +55,7 @@ public sealed class Level3ContentTests : IDisposable
         }
         RunSeconds(4.5f);
         Assert.True(InLevel("Flag").ActiveInHierarchy, "the seagull brought no flag");
-        Assert.Equal(1, _logic.curStageOrder);
+        Assert.Equal(1, Logic.curStageOrder);
         Assert.True(Vector3.Distance(new Vector3(0.02f, -0.22f, 0f), InLevel("Flag").Position) < 0.01f, "the flag fell elsewhere");
 
         // Stage 1: into the bucket and up on the castle; each stays with what it was put in.
@@ -108,7 +65,7 @@ public sealed class Level3ContentTests : IDisposable
         DragController("FlagDrag");
         RunSeconds(1.5f);
         Assert.Same(InLevel("Castle").FindInSubtree("Picture"), InLevel("Flag").Parent);
-        Assert.Equal(2, _logic.curStageOrder);
+        Assert.Equal(2, Logic.curStageOrder);
 
         // Stage 2: all aboard.
         var hull = InLevel("Hull");
@@ -118,7 +75,7 @@ public sealed class Level3ContentTests : IDisposable
         RunSeconds(1.5f);
         Assert.Same(hull, InLevel("Crab").Parent);
         Assert.Same(hull, InLevel("Starfish").Parent);
-        Assert.Equal(3, _logic.curStageOrder);
+        Assert.Equal(3, Logic.curStageOrder);
 
         // Stage 3: the boat sails off to the right, carrying both, and the level is won.
         float hullFrom = hull.Position.X, crabFrom = InLevel("Crab").Position.X;
@@ -128,8 +85,8 @@ public sealed class Level3ContentTests : IDisposable
         Assert.False(InLevel("Furled").ActiveInHierarchy);
         Assert.True(hull.Position.X - hullFrom > 0.6f, "the boat did not sail across the bay");
         Assert.True(InLevel("Crab").Position.X - crabFrom > 0.6f, "the crab stayed behind");
-        Assert.Equal(LogicState.EIngameState.Win, _logic.curState);
-        Assert.DoesNotContain(_host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(LogicState.EIngameState.Win, Logic.curState);
+        Assert.DoesNotContain(Host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -143,6 +100,6 @@ public sealed class Level3ContentTests : IDisposable
         AssertAnswersThere(InLevel("Castle").Position + new Vector3(0f, 0.2f, 0f), "CastleTap");
         AssertAnswersThere(InLevel("Bucket").Position + new Vector3(0f, 0.12f, 0f), "BucketTap");
         Assert.All(new[] { "CrabTap", "SeagullTap", "StarfishTap", "SpadeTap", "FlagWait" }, name => Assert.True(Alive(name), name));
-        Assert.Equal(0, _logic.curStageOrder);
+        Assert.Equal(0, Logic.curStageOrder);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Game.Tests.Support;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Hosting;
 using Tarnwick.Runtime.Particles;
@@ -13,65 +14,21 @@ namespace Tarnwick.Game.Tests;
 /// where its pictures are: the colliders and the cameras decide what each touch reaches, so a task
 /// hidden under an animal's own answer, or an answer that lies nowhere near its picture, shows up.
 /// </summary>
-public sealed class Level4ContentTests : IDisposable
+public sealed class Level4ContentTests() : ShippedLevel(4)
 {
-    private const int FramesPerSecond = 30;
-
     private static readonly string[] StageZero = ["OwlWake", "WoodpeckerPeck", "HedgehogRoll"];
     private static readonly string[] StageOne = ["MushroomRedBoing", "MushroomBlueBoing", "MushroomGoldBoing"];
     private static readonly string[] StageTwo = ["AcornDrag", "HoneyDrag"];
-
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("tarnwick-level4-").FullName;
-    private readonly HeadlessHost _host;
-    private readonly LogicState _logic;
-
-    public Level4ContentTests()
-    {
-        _host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly],
-            extraArgs: ["--level", "4"], extraOptions: GameOptions.Specs);
-        _host.RunFrames(1);
-        _logic = Assert.IsType<LogicState>(_host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private SceneObject Level => _logic.curLevelObject!;
-
-    private SceneObject InLevel(string path) => path.Split('/').Aggregate(Level, (at, name) => at.FindInSubtree(name)!);
-
-    private bool Alive(string name) => Level.FindInSubtree(name) is { IsDestroyed: false, IsDestroyPending: false };
 
     private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
 
     private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
 
-    private void TapAt(Vector3 world)
-    {
-        var screen = _logic.mainCamera!.WorldToScreenPoint(world);
-        _host.Tap(new Vector2(screen.X, screen.Y));
-    }
-
-    private void TapController(string name) => TapAt(InLevel(name).Position);
-
-    private void DragController(string name)
-    {
-        var drag = InLevel(name).GetComponent<ActionDragController>()!;
-        var from = _logic.mainCamera!.WorldToScreenPoint(drag.Object.Position);
-        var to = _logic.mainCamera!.WorldToScreenPoint(drag.target!.Position);
-        _host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), frames: 12, pointer: 0);
-    }
-
-    private void RunSeconds(float seconds) => _host.RunFrames((int)(seconds * FramesPerSecond));
-
     [Fact]
     public void The_forest_is_won_by_waking_drumming_rolling_bouncing_and_carrying_the_acorn_and_the_honey()
     {
         Assert.Equal("Level4", Level.Name);
-        Assert.Equal(0, _logic.curStageOrder);
+        Assert.Equal(0, Logic.curStageOrder);
         Assert.False(InLevel("Acorn").ActiveSelf);
 
         foreach (var name in StageZero)
@@ -84,7 +41,7 @@ public sealed class Level4ContentTests : IDisposable
         Assert.Contains("owl-awake", SpriteOf("Owl/Picture"));
         Assert.False(InLevel("Owl/Zzz").ActiveSelf);
         Assert.True(InLevel("Acorn").ActiveInHierarchy);
-        Assert.Equal(1, _logic.curStageOrder);
+        Assert.Equal(1, Logic.curStageOrder);
 
         foreach (var name in StageOne)
         {
@@ -96,7 +53,7 @@ public sealed class Level4ContentTests : IDisposable
         RunSeconds(1f);
         Assert.True(InLevel("MushroomGlow").ActiveInHierarchy);
         Assert.True(InLevel("Fireflies").GetComponent<ParticleSystem>()!.IsPlaying);
-        Assert.Equal(2, _logic.curStageOrder);
+        Assert.Equal(2, Logic.curStageOrder);
 
         foreach (var name in StageTwo)
         {
@@ -114,27 +71,27 @@ public sealed class Level4ContentTests : IDisposable
         // The sun breaks through while everyone dances, and then the level is won.
         Assert.True(InLevel("SunRays").ActiveInHierarchy);
         RunSeconds(4.5f);
-        Assert.Equal(LogicState.EIngameState.Win, _logic.curState);
+        Assert.Equal(LogicState.EIngameState.Win, Logic.curState);
         Assert.Contains("bear-honey", SpriteOf("Bear/Picture"));
         Assert.False(InLevel("Owl/Zzz").ActiveSelf);
-        Assert.DoesNotContain(_host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(Host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
     public void A_tap_on_the_honey_or_the_acorn_before_their_turn_is_answered_by_the_one_who_wants_it()
     {
         TapAt(InLevel("HoneyPot").Position + new Vector3(0f, 0.1f, 0f));
-        _host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.True(Answering("BearHello"), "the bear does not answer a tap on his honey");
         Assert.True(Alive("HoneyDrag"));
 
         TapController("WoodpeckerPeck");
         RunSeconds(2.5f);
         TapAt(InLevel("Acorn").Position);
-        _host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.True(Answering("SquirrelHello"), "the squirrel does not answer a tap on the acorn in the grass");
 
-        Assert.Equal(0, _logic.curStageOrder);
+        Assert.Equal(0, Logic.curStageOrder);
         Assert.True(Alive("AcornDrag"));
         Assert.True(InLevel("Acorn").ActiveSelf);
     }
@@ -147,10 +104,10 @@ public sealed class Level4ContentTests : IDisposable
         Assert.False(Alive("OwlWake"));
 
         TapAt(InLevel("OwlHello").Position);
-        _host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.True(Answering("OwlHello"));
         RunSeconds(1f);
-        Assert.Equal(0, _logic.curStageOrder);
+        Assert.Equal(0, Logic.curStageOrder);
         Assert.True(Alive("WoodpeckerPeck") && Alive("HedgehogRoll"));
     }
 }
