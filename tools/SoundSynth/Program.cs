@@ -38,6 +38,14 @@ Directory.CreateDirectory(outDir);
 (string Name, Func<Signal> Make)[] ambiences =
     [("farm", Ambience.Farm), ("orchard", Ambience.Orchard), ("seaside", Ambience.Seaside), ("forest", Ambience.Forest)];
 
+// The places added after these each bring their sounds in a class of their own and write them from a
+// seed range of their own, so one place's new sounds leave every other place's files byte for byte.
+(uint FirstSeed, (string Name, Func<Signal> Make)[] Voices, (string Name, Func<Signal> Make)[] Ambiences)[] places =
+[
+    (1001, UnderTheSea.Voices, UnderTheSea.Ambiences),
+    (2001, RainyGarden.Voices, RainyGarden.Ambiences),
+];
+
 uint seed = 1;
 foreach (var (name, make) in effects)
 {
@@ -68,6 +76,22 @@ foreach (var (name, make) in ambiences)
     var s = make();
     Mastering.Ambience(s);
     Write(Path.Combine("Ambience", name), s);
+}
+foreach (var (firstSeed, placeVoices, placeAmbiences) in places)
+{
+    seed = firstSeed;
+    foreach (var (name, make) in placeVoices)
+    {
+        var s = make();
+        Mastering.OneShot(s);
+        Write(Path.Combine("Voices", name), s);
+    }
+    foreach (var (name, make) in placeAmbiences)
+    {
+        var s = make();
+        Mastering.Ambience(s);
+        Write(Path.Combine("Ambience", name), s);
+    }
 }
 return 0;
 
