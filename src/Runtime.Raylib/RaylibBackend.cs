@@ -78,6 +78,7 @@ public sealed class RaylibBackend : IBackend
 
     public void Open(GameScene scene)
     {
+        NativeHeap.Configure();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(_width, _height, Title);

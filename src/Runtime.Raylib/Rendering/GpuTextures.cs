@@ -100,8 +100,8 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>Frees what was uploaded for pictures the content store let go of; cheap between its releases.</summary>
-    public void Sweep(ContentStore content) => _pictures.Sweep(content);
+    /// <summary>Frees what was uploaded for pictures the content store let go of; cheap between its releases. Gives the number freed.</summary>
+    public int Sweep(ContentStore content) => _pictures.Sweep(content);
 
     private static GpuImage Uv(AtlasPages.Place p) => new(p.Texture,
         new Vector2(p.Rect.X / AtlasPages.PageSize, p.Rect.Y / AtlasPages.PageSize),

@@ -58,7 +58,8 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Draws what <see cref="Prepare"/> worked out.</summary>
     public void Draw()
     {
-        if (_content is not null) _textures.Sweep(_content);
+        // What a release of content freed goes back to the system with it.
+        if (_content is not null && _textures.Sweep(_content) > 0) NativeHeap.GiveBack();
         var cameras = _list.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
