@@ -87,8 +87,14 @@ public sealed class SelfPlayMenusTests
         // After the last level comes level selection, where the next tile is no level yet and play
         // begins again from level 1.
         List<string> expected = ["LogoState", "ChooseLevelState"];
-        foreach (var n in levels)
+        // A win leads straight on to the next level; where the next is not built yet, self-play goes
+        // through level selection to the next tile that is.
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int n = levels[i];
+            if (i > 0 && levels[i - 1] != n - 1) expected.Add("ChooseLevelState");
             expected.AddRange([$"PuzzleState {n.ToString(CultureInfo.InvariantCulture)}", $"LogicState {n.ToString(CultureInfo.InvariantCulture)}"]);
+        }
         expected.AddRange(["ChooseLevelState", "PuzzleState 1"]);
         Assert.Equal(expected, road);
     }
