@@ -44,6 +44,8 @@ Directory.CreateDirectory(outDir);
 [
     (1001, UnderTheSea.Voices, UnderTheSea.Ambiences),
     (2001, RainyGarden.Voices, RainyGarden.Ambiences),
+    (3001, Breakfast.Voices, Breakfast.Ambiences),
+    (4001, SnowyHill.Voices, SnowyHill.Ambiences),
 ];
 
 uint seed = 1;
