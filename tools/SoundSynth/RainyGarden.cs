@@ -139,9 +139,11 @@ internal static class RainyGarden
             Tremolo = 0.95,
             TremoloRate = 85,
             Seed = 2151,
-            Formants = [new(new Curve((0, 2400), (0.5, 3400)), 900), new(6000, 2000, 0.3)],
+            Formants = [new(new Curve((0, 2400), (0.5, 3400)), 900)],
         };
         s.Mix(whirr.Render(Rate), 0, 0.55f);
+        // Wings whirr in a papery band; what lies far above it is only hiss.
+        Filters.LowPass(s, 6000);
         for (int k = 0; k < 2; k++)
         {
             var ti = new Voice
@@ -235,9 +237,12 @@ internal static class RainyGarden
             Tremolo = 0.3,
             TremoloRate = 9,
             Seed = 2181,
-            Formants = [new(3200, 2400), new(7000, 3000, 0.4)],
+            Formants = [new(2200, 1600), new(4200, 1800, 0.3)],
         };
         s.Mix(hiss.Render(Rate), 0, 0.35f);
+        // A pour is a soft rush, not a hiss: little of it above the drops' own range.
+        Filters.LowPass(s, 5000);
+        Filters.LowPass(s, 7000);
         var rnd = new Noise(2182);
         for (int k = 0; k < 34; k++)
         {
