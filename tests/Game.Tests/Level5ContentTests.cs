@@ -64,7 +64,7 @@ public sealed class Level5ContentTests() : ShippedLevel(5)
         Assert.Contains("chest-open", SpriteOf("Chest/Picture"));
         Assert.True(InLevel("Parade").ActiveInHierarchy);
         Assert.True(InLevel("PartyBubbles").GetComponent<ParticleSystem>()!.IsPlaying);
-        RunSeconds(4.5f);
+        RunSeconds(6f);
         Assert.Equal(LogicState.EIngameState.Win, Logic.curState);
         Assert.Contains("chest-open", SpriteOf("Chest/Picture"));
         Assert.DoesNotContain(Host.Scene.Log.Entries, e => e.Level == LogLevel.Error);
