@@ -192,7 +192,8 @@ internal static class UnderTheSea
         s.Mix(creak.Render(Rate), 0);
         s.Mix(Instruments.Thump(Rate, 120, 0.25, 0.05, 1162, noise: 0.7, noiseCutoff: 500, attack: 0.002), 0.72, 0.9f);
         s.Mix(Instruments.Struck(Rate, 1250, [1, 2.4, 3.9], [1, 0.4, 0.2], [0.05, 0.03, 0.015], attack: 0.0005), 0.72, 0.18f);
-        Filters.LowPass(s, 6000);
+        Filters.LowPass(s, 2500);
+        Filters.LowPass(s, 4000);
         Reverb.Apply(s, feedback: 0.7, damping: 0.5, wet: 0.2);
         Filters.FadeOut(s, 0.06);
         return s;
@@ -233,7 +234,8 @@ internal static class UnderTheSea
         s.Mix(swish.Render(Rate), 0);
         s.Mix(Bubble(0.06, 700, 2.0), 0.5, 0.35f);
         s.Mix(Bubble(0.05, 950, 2.0), 0.62, 0.25f);
-        Filters.LowPass(s, 3500);
+        Filters.LowPass(s, 1800);
+        Filters.LowPass(s, 3000);
         Reverb.Apply(s, feedback: 0.7, damping: 0.55, wet: 0.22);
         Filters.FadeOut(s, 0.08);
         return s;
