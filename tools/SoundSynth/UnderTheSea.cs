@@ -15,6 +15,7 @@ internal static class UnderTheSea
     [
         ("octopus", Octopus), ("fish", Fish), ("turtle", Turtle), ("jellyfish", Jellyfish), ("seahorse", Seahorse),
         ("clam", Clam), ("chest-creak", ChestCreak), ("treasure", Treasure), ("seaweed", Seaweed), ("bubbles", Bubbles),
+        ("little-fish", LittleFish),
     ];
 
     public static readonly (string Name, Func<Signal> Make)[] Ambiences = [("reef", Reef)];
@@ -253,6 +254,35 @@ internal static class UnderTheSea
             s.Mix(Bubble(0.05 + 0.05 * size, 1500 - 900 * size, 1.8 + random.Unit()), at, (float)(0.5 + 0.5 * random.Unit()));
         }
         Reverb.Apply(s, feedback: 0.7, damping: 0.45, wet: 0.25);
+        Filters.FadeOut(s, 0.1);
+        return s;
+    }
+
+    /// <summary>
+    /// The school of little fish all piping at once, "pip-pip-pip-pip": tiny bright voiced peeps at
+    /// three pitches of a chord, scattered like a giggling crowd, each peep's vowel opening "i" to "a".
+    /// </summary>
+    public static Signal LittleFish()
+    {
+        var s = new Signal(Rate, 0.9);
+        var random = new Noise(1211);
+        double[] chord = [1320, 1660, 1980];
+        for (int k = 0; k < 11; k++)
+        {
+            double at = 0.06 * k + 0.025 * random.Unit(), f = chord[k % 3] * (0.97 + 0.06 * random.Unit());
+            var pip = new Voice
+            {
+                Seconds = 0.07,
+                Pitch = new Curve((0, f * 0.85), (0.025, f), (0.07, f * 1.08)),
+                Loudness = new Curve((0, 0), (0.008, 1), (0.04, 0.7), (0.07, 0)),
+                Harmonics = 5,
+                Tilt = 1.4,
+                Seed = (uint)(1212 + k),
+                Formants = [new(new Curve((0, 2400), (0.07, 1500)), 600), new(3500, 800, 0.4)],
+            };
+            s.Mix(pip.Render(Rate), at, (float)(0.6 + 0.4 * random.Unit()));
+        }
+        Reverb.Apply(s, feedback: 0.72, damping: 0.45, wet: 0.25);
         Filters.FadeOut(s, 0.1);
         return s;
     }
