@@ -46,6 +46,8 @@ Directory.CreateDirectory(outDir);
     (2001, RainyGarden.Voices, RainyGarden.Ambiences),
     (3001, Breakfast.Voices, Breakfast.Ambiences),
     (4001, SnowyHill.Voices, SnowyHill.Ambiences),
+    (5001, NightSky.Voices, NightSky.Ambiences),
+    (6001, TownStreet.Voices, TownStreet.Ambiences),
 ];
 
 uint seed = 1;
