@@ -37,6 +37,13 @@ public partial class LogicState
         if (mainCamera?.GetComponent<InputManager>() is { } input) input.Enabled = false;
 
         game?.LogEvent("Game", "FinishLogic", "level-" + levelIndex.ToString(CultureInfo.InvariantCulture), levelIndex);
+
+        // The picture's sticker is earned now and kept, whatever comes next (a quit during the balloons included).
+        if (Singleton<UserPref>.Instance is { } prefs && !prefs.HasSticker(levelIndex))
+        {
+            prefs.AwardSticker(levelIndex);
+            prefs.Save();
+        }
     }
 
     /// <summary>

@@ -62,6 +62,7 @@ public partial class ChooseLevelState : BaseMenuState
         _puzzleAnim = FindInMenu<Animator>(puzzleContainerName);
         BeginPuzzleLists();
         StartRoutine(nameof(DelayedBegin));
+        ShowStickers();
     }
 
     /// <summary>
@@ -78,6 +79,8 @@ public partial class ChooseLevelState : BaseMenuState
         RefreshPuzzleList(small: true);
         // The lists stay where the child left them.
         if (_puzzleScroll is not null) ShowList(Singleton<UserPref>.Instance?.smallPuzzle ?? false, toStart: false);
+        // The parents area may have taken the stickers off.
+        ShowStickers();
     }
 
     public override void EndState()

@@ -11,6 +11,18 @@ public class ParentsState : BaseState
 {
     public const string DisablePuzzleToggleName = "ToggleDisablePuzzle";
     public const string UseMagnetToggleName = "ToggleUseMagnet";
+    public const string MusicToggleName = "ToggleMusic";
+    public const string SoundsToggleName = "ToggleSounds";
+    public const string ClearStickersButtonName = "ClearStickers";
+
+    /// <summary>Seconds the clear-stickers button must be held: as long as the gate, so no child clears them by chance.</summary>
+    public const float ClearStickersHoldSeconds = 2f;
+
+    /// <summary>The sound of the stickers coming off.</summary>
+    public Tarnwick.Runtime.Audio.AudioClip? audioStickersCleared;
+
+    /// <summary>Whether the clear-stickers button is being held and counting.</summary>
+    public bool IsClearingStickers { get; private set; }
 
     /// <summary>The game's own page in the platform's store is this followed by the application identifier.</summary>
     public const string StorePagePrefix = "market://details?id=";
@@ -28,7 +40,11 @@ public class ParentsState : BaseState
         if (MusicManager.Instance is { } music && !music.IsMusicPlaying()) music.PlayMusic();
     }
 
-    public override void EndState() => base.EndState();
+    public override void EndState()
+    {
+        base.EndState();
+        IsClearingStickers = false;
+    }
 
     public override void onKeyBack() => Game.InstanceIn(Scene)?.popState();
 
@@ -41,6 +57,54 @@ public class ParentsState : BaseState
         var prefs = Singleton<UserPref>.Instance;
         FindToggle(DisablePuzzleToggleName)?.SetIsOnWithoutNotify(prefs?.skipPuzzle ?? false);
         FindToggle(UseMagnetToggleName)?.SetIsOnWithoutNotify(prefs?.useMagnet ?? true);
+        FindToggle(MusicToggleName)?.SetIsOnWithoutNotify(prefs?.musicOn ?? true);
+        FindToggle(SoundsToggleName)?.SetIsOnWithoutNotify(prefs?.soundsOn ?? true);
+        ShowClearProgress(0f);
+    }
+
+    /// <summary>On: the music plays aloud; heard at once.</summary>
+    public void MusicSwitch(bool flag) => Change(prefs => { prefs.musicOn = flag; prefs.ApplySound(); });
+
+    /// <summary>On: the game's sounds and voices play aloud; heard at once.</summary>
+    public void SoundsSwitch(bool flag) => Change(prefs => { prefs.soundsOn = flag; prefs.ApplySound(); });
+
+    /// <summary>The clear-stickers button went down: its bar fills, and held to the end the stickers come off.</summary>
+    public void OnClearStickersStart()
+    {
+        StopRoutine(nameof(ClearStickersHold));
+        IsClearingStickers = !StartRoutine(nameof(ClearStickersHold)).IsNone;
+    }
+
+    /// <summary>Let go before the end: nothing is cleared and the bar empties.</summary>
+    public void OnClearStickersFinish()
+    {
+        if (!IsClearingStickers) return;
+        StopRoutine(nameof(ClearStickersHold));
+        IsClearingStickers = false;
+        ShowClearProgress(0f);
+    }
+
+    private IEnumerator<Tarnwick.Runtime.Routines.Wait> ClearStickersHold()
+    {
+        for (float held = 0f; held < ClearStickersHoldSeconds; held += Scene.Time.DeltaTime)
+        {
+            ShowClearProgress(held / ClearStickersHoldSeconds);
+            yield return Tarnwick.Runtime.Routines.Wait.NextFrame;
+        }
+        IsClearingStickers = false;
+        Change(prefs => prefs.ClearStickers());
+        Game.InstanceIn(Scene)?.Play2dSound(audioStickersCleared, 0.8f);
+        ShowClearProgress(1f);
+        yield return Tarnwick.Runtime.Routines.Wait.ForSeconds(0.6f);
+        ShowClearProgress(0f);
+    }
+
+    /// <summary>The clear button's bar: its "Fill" child stretched over that share of the button from the left.</summary>
+    private void ShowClearProgress(float share)
+    {
+        if (FindInMenu(ClearStickersButtonName) is not { } button) return;
+        if (Utils.getChildGameObject(button, "Fill")?.GetComponent<RectTransform>() is { } fill)
+            fill.AnchorMax = new System.Numerics.Vector2(Math.Clamp(share, 0f, 1f), 1f);
     }
 
     /// <summary>The rate button: the game's page in the store (on the desktop only logged).</summary>

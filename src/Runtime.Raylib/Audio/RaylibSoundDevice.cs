@@ -168,7 +168,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
             return;
         }
         music.Looping = voice.Loop;
-        SetMusicVolume(music, voice.Volume);
+        SetMusicVolume(music, voice.HeardVolume);
         PlayMusicStream(music);
         if (voice.Position > 0) SeekMusicStream(music, (float)voice.Position);
         voice.Native = new StreamVoice(music);
@@ -178,7 +178,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
     private void StartSound(Voice voice, LoadedClip clip)
     {
         var alias = clip.FreeAliases.TryPop(out var free) ? free : LoadSoundAlias(clip.Sound!.Value);
-        SetSoundVolume(alias, voice.Volume);
+        SetSoundVolume(alias, voice.HeardVolume);
         PlaySound(alias);
         clip.Playing++;
         voice.Native = new SoundVoice(clip, alias);

@@ -54,6 +54,10 @@ public sealed class AudioSource : Component
     [Authored]
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>The mixer's group the clip is heard through; a change applies from the next <see cref="Play"/>.</summary>
+    [Authored]
+    public SoundBus Bus { get; set; }
+
     public bool IsPlaying => _voice is { IsPlaying: true };
 
     /// <summary>Seconds into the clip while it plays; 0 when it does not.</summary>
@@ -75,7 +79,7 @@ public sealed class AudioSource : Component
             return;
         }
         StopVoice();
-        _voice = Scene.Audio.Play(_clip, _loop, _volume);
+        _voice = Scene.Audio.Play(_clip, _loop, _volume, Bus);
     }
 
     public void Stop() => StopVoice();

@@ -15,6 +15,7 @@ public sealed class SoundMixer
     private const double EndTolerance = 1e-6;
 
     private readonly List<Voice> _voices = [];
+    private readonly float[] _busVolumes = [1f, 1f];
     private readonly Log _log;
     private bool _deviceFailed;
 
@@ -36,11 +37,28 @@ public sealed class SoundMixer
         Device.Prepare(clip);
     }
 
+    /// <summary>The volume of a group, 0 to 1, by which every voice in it is heard (1 unless set).</summary>
+    public float BusVolume(SoundBus bus) => _busVolumes[(int)bus];
+
+    /// <summary>
+    /// Sets a group's volume (0 silences it): the voices playing in it follow at once and those
+    /// started later are heard by it. They go on playing at 0 as at any volume, so a sound
+    /// switched back on comes back where it would be.
+    /// </summary>
+    public void SetBusVolume(SoundBus bus, float volume)
+    {
+        volume = Clamp(volume);
+        if (_busVolumes[(int)bus] == volume) return;
+        _busVolumes[(int)bus] = volume;
+        foreach (var voice in _voices)
+            if (voice.Bus == bus) Device.SetVolume(voice, voice.HeardVolume);
+    }
+
     /// <summary>Starts the clip from its beginning; the voice moves on from the end of this frame.</summary>
-    public Voice Play(AudioClip clip, bool loop = false, float volume = 1f)
+    public Voice Play(AudioClip clip, bool loop = false, float volume = 1f, SoundBus bus = SoundBus.Sounds)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = new Voice(this, clip, loop, Clamp(volume)) { IsPlaying = true };
+        var voice = new Voice(this, clip, loop, Clamp(volume), bus) { IsPlaying = true };
         _voices.Add(voice);
         Device.Prepare(clip);
         Device.Start(voice);
@@ -67,7 +85,7 @@ public sealed class SoundMixer
         volume = Clamp(volume);
         if (voice.Volume == volume) return;
         voice.StoreVolume(volume);
-        if (voice.IsPlaying) Device.SetVolume(voice, volume);
+        if (voice.IsPlaying) Device.SetVolume(voice, voice.HeardVolume);
     }
 
     /// <summary>

@@ -10,13 +10,20 @@ public sealed class Voice
     private readonly SoundMixer _mixer;
     private float _volume;
 
-    internal Voice(SoundMixer mixer, AudioClip clip, bool loop, float volume)
+    internal Voice(SoundMixer mixer, AudioClip clip, bool loop, float volume, SoundBus bus)
     {
         _mixer = mixer;
         Clip = clip;
         Loop = loop;
         _volume = volume;
+        Bus = bus;
     }
+
+    /// <summary>The mixer's group the voice is heard through.</summary>
+    public SoundBus Bus { get; }
+
+    /// <summary>What the sound card plays: <see cref="Volume"/> times its group's volume.</summary>
+    public float HeardVolume => _volume * _mixer.BusVolume(Bus);
 
     public AudioClip Clip { get; }
 

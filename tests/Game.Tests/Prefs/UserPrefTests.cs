@@ -31,6 +31,7 @@ public sealed class UserPrefTests : IDisposable
         {
             ["useMagnet"] = 1, ["rateUsClicked"] = 0, ["playCount"] = 1, ["skipPuzzle"] = 0,
             ["hardPuzzle"] = 0, ["language"] = 11, ["puzzleIndex"] = 0, ["smallPuzzleIndex"] = 0,
+            ["stickers"] = 0, ["stickersShown"] = 0, ["music"] = 1, ["sounds"] = 1,
         };
         Assert.Equal(expected.OrderBy(p => p.Key), _machine.StoredOnDisk().OrderBy(p => p.Key));
     }
@@ -84,6 +85,11 @@ public sealed class UserPrefTests : IDisposable
         { "hardPuzzle", null, false },
         { "hardPuzzle", 1, true },
         { "hardPuzzle", 3, false },
+        { "music", null, true },
+        { "music", 0, false },
+        { "sounds", null, true },
+        { "sounds", 0, false },
+        { "sounds", 5, false },
     };
 
     [Theory]
@@ -100,6 +106,8 @@ public sealed class UserPrefTests : IDisposable
             "rateUsClicked" => prefs.rateUsClicked,
             "skipPuzzle" => prefs.skipPuzzle,
             "hardPuzzle" => prefs.smallPuzzle,
+            "music" => prefs.musicOn,
+            "sounds" => prefs.soundsOn,
             _ => throw new ArgumentOutOfRangeException(nameof(key)),
         };
         Assert.Equal(expected, read);

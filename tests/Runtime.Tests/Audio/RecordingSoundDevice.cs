@@ -23,7 +23,7 @@ internal sealed class RecordingSoundDevice : ISoundDevice
     {
         Assert.Same(this, voice.Clip.Native); // loaded before it is started
         Sounding.Add(voice);
-        Calls.Add(string.Create(CultureInfo.InvariantCulture, $"start {voice.Clip.Name} {voice.Volume}{(voice.Loop ? " loop" : "")}"));
+        Calls.Add(string.Create(CultureInfo.InvariantCulture, $"start {voice.Clip.Name} {voice.HeardVolume}{(voice.Loop ? " loop" : "")}"));
     }
 
     public void Stop(Voice voice)

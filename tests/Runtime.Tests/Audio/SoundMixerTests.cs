@@ -107,6 +107,30 @@ public sealed class SoundMixerTests
     }
 
     [Fact]
+    public void AGroupsVolumeScalesWhatTheDeviceHearsOfItsVoicesOnlyAndLeavesTheirOwnVolumes()
+    {
+        using var audio = new AudioScene();
+        var mixer = audio.Scene.Audio;
+        var song = mixer.Play(AudioScene.Clip("song", 5.0), loop: true, volume: 0.5f, bus: SoundBus.Music);
+        var moo = mixer.Play(AudioScene.Clip("moo", 5.0), volume: 0.8f);
+
+        mixer.SetBusVolume(SoundBus.Music, 0f);
+        mixer.SetBusVolume(SoundBus.Music, 0f);
+        song.Volume = 0.7f;                              // heard as 0 while the group is silent
+        var later = mixer.Play(AudioScene.Clip("tune", 5.0), volume: 0.6f, bus: SoundBus.Music);
+        mixer.SetBusVolume(SoundBus.Music, 1f);
+        audio.RunFrames(3);
+
+        Assert.Equal(
+            ["prepare song", "start song 0.5 loop", "prepare moo", "start moo 0.8", "volume song 0", "volume song 0",
+             "prepare tune", "start tune 0", "volume song 0.7", "volume tune 0.6"],
+            audio.Device.Calls);
+        Assert.Equal((0.7f, 0.8f, 0.6f), (song.Volume, moo.Volume, later.Volume));
+        Assert.True(song.IsPlaying && later.IsPlaying); // a silent group's voices go on playing
+        Assert.InRange(song.Position, 0.09, 0.11);
+    }
+
+    [Fact]
     public void TurningLoopingOffLetsTheVoiceRunToItsEnd()
     {
         using var audio = new AudioScene();
