@@ -50,6 +50,23 @@ public sealed class ChooseLanguageMenuTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_language_in_use_wears_the_mark_and_the_mark_follows_a_new_choice()
+    {
+        var mark = Panel.FindInSubtree(ChooseLanguageState.CurrentMarkName)!;
+        Assert.True(mark.ActiveSelf);
+        Assert.Equal(Panel.FindInSubtree("German")!.Position, mark.Position);
+
+        var state = Game.GetComponent<ChooseLanguageState>()!;
+        var japanese = state.uiCamera!.WorldToScreenPoint(Panel.FindInSubtree("Japanese")!.Position);
+        _host.Tap(new Vector2(japanese.X, japanese.Y));
+        using (_host.Scene.MakeCurrent()) Game.pushState(nameof(ChooseLanguageState));
+        _host.RunFrames(2);
+
+        Assert.Same(state, Game.curState);
+        Assert.Equal(Panel.FindInSubtree("Japanese")!.Position, Panel.FindInSubtree(ChooseLanguageState.CurrentMarkName)!.Position);
+    }
+
     [Theory]
     [InlineData("Japanese", 9)]
     [InlineData("German", 4)]
