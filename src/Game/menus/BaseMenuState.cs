@@ -84,7 +84,12 @@ public abstract class BaseMenuState : BaseState
     public override void PoppedState()
     {
         base.PoppedState();
-        if (IsParentsGateCounting) OnParentsFinish();
+        if (IsParentsGateCounting)
+        {
+            // Covered, not let go: shut the gate without the tap's hint.
+            IsParentsGateCounting = false;
+            OnParentsFinish();
+        }
         if (IsMoreAppsGateCounting) OnMoreAppsFinish();
     }
 
@@ -97,12 +102,50 @@ public abstract class BaseMenuState : BaseState
         IsParentsGateCounting = !StartRoutine(nameof(ShowParentsWindow)).IsNone;
     }
 
-    /// <summary>The parents button was let go: the ring empties, the sound stops and the gate stays shut.</summary>
+    /// <summary>
+    /// The parents button was let go: the ring empties, the sound stops and the gate stays shut.
+    /// Let go early (a tap), the button pulses once and the menu's "ParentsHint", if it has one,
+    /// says for a moment that it must be held: a parent learns the gesture, a child learns nothing.
+    /// </summary>
     public void OnParentsFinish()
     {
+        bool early = IsParentsGateCounting;
         HideProgress();
         StopRoutine(nameof(ShowParentsWindow));
         IsParentsGateCounting = false;
+        if (early) ShowHoldHint();
+    }
+
+    /// <summary>The hint object a menu may hold near its parents button.</summary>
+    public const string ParentsHintName = "ParentsHint";
+
+    /// <summary>How long the hold hint stays after a tap on the parents button.</summary>
+    public const float HoldHintSeconds = 2.5f;
+
+    private void ShowHoldHint()
+    {
+        StopRoutine(nameof(HoldHint));
+        StartRoutine(nameof(HoldHint));
+    }
+
+    private IEnumerator<Wait> HoldHint()
+    {
+        var button = FindInMenu(ParentButtonName);
+        var hint = FindInMenu(ParentsHintName);
+        hint?.SetActive(true);
+        const float Pulse = 0.35f;
+        for (float t = 0f; t < HoldHintSeconds; t += Scene.Time.DeltaTime)
+        {
+            if (button is not null)
+            {
+                float k = Math.Min(t / Pulse, 1f);
+                float grow = 1f + 0.18f * MathF.Sin(MathF.PI * k);
+                button.LocalScale = new System.Numerics.Vector3(grow, grow, 1f);
+            }
+            yield return Wait.NextFrame;
+        }
+        if (button is not null) button.LocalScale = System.Numerics.Vector3.One;
+        hint?.SetActive(false);
     }
 
     public void OnMoreAppsStart()

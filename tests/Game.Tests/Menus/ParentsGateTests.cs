@@ -41,6 +41,25 @@ public sealed class ParentsGateTests : IDisposable
         Assert.DoesNotContain(_game.Events(), e => e.Name == ParentsEvent);
     }
 
+    [Fact]
+    public void A_tap_on_the_parents_button_of_level_selection_says_for_a_moment_that_it_must_be_held()
+    {
+        var menu = ShowMenu(nameof(ChooseLevelState));
+        var hint = _game.Widget(BaseMenuState.ParentsHintName);
+        Assert.False(hint.ActiveSelf);
+
+        _game.Tap("ParentButton");
+        _game.RunFrames(4);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("Grown-ups: hold for two seconds", hint.FindInSubtree("Label")!.GetComponent<Tarnwick.Runtime.UI.Label>()!.Text);
+        Assert.True(_game.Widget("ParentButton").LocalScale.X > 1.05f); // the button pulses
+
+        _game.RunFrames(80);
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(1f, _game.Widget("ParentButton").LocalScale.X);
+        Assert.Same(menu, _game.Game.curState);
+    }
+
     [Theory]
     [InlineData(nameof(ChooseLevelState), 2, 1)]
     [InlineData(nameof(MenuState), 3, 0)]
