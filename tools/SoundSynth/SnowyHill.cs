@@ -137,6 +137,7 @@ internal static class SnowyHill
                 Harmonics = 3,
                 Tilt = 2.5,
                 Breath = 0.04,
+                LowPass = 3500,
                 Vibrato = 0.004,
                 VibratoRate = 12,
                 Seed = (uint)(4031 + k),
@@ -152,7 +153,7 @@ internal static class SnowyHill
     /// <summary>One little bell of a sleigh's string: a bright glassy ting that shivers and dies fast.</summary>
     private static float[] Jingle(double freq, uint seed)
     {
-        var bell = Instruments.FmBell(Rate, freq, 1.41, 2.2, 0.07);
+        var bell = Instruments.FmBell(Rate, freq, 1.41, 1.1, 0.07);
         var rattle = new Voice
         {
             Seconds = 0.05,
@@ -190,7 +191,8 @@ internal static class SnowyHill
             s.Mix(Jingle(bells[k % 3] * (1 + 0.02 * rnd.Next()), (uint)(4043 + k)), at, gain);
         }
         Reverb.Apply(s, feedback: 0.65, damping: 0.4, wet: 0.18);
-        Filters.LowPass(s, 8000);
+        Filters.LowPass(s, 7000);
+        Filters.LowPass(s, 7000);
         Filters.FadeOut(s, 0.1);
         return s;
     }
@@ -214,7 +216,8 @@ internal static class SnowyHill
         s.Mix(puff.Render(Rate), 0.3, 0.55f);
         var sprinkle = Grains.Render(Rate, 0.5, new Curve((0, 250), (0.5, 0)), 4054, tickSeconds: 0.0003, spread: 1.5);
         s.Mix(Formants.Filter(sprinkle, Rate, [new(2500, 1800), new(1000, 800, 0.4)]), 0.45, 0.6f);
-        Filters.LowPass(s, 7000);
+        Filters.LowPass(s, 5000);
+        Filters.LowPass(s, 5000);
         Reverb.Apply(s, feedback: 0.6, damping: 0.5, wet: 0.14);
         Filters.FadeOut(s, 0.06);
         return s;
@@ -232,8 +235,9 @@ internal static class SnowyHill
             s.Mix(door, 0.16 * k, 0.8f);
         }
         for (int k = 0; k < 4; k++)
-            s.Mix(Instruments.FmBell(Rate, 1568 * (1 + 0.06 * (k % 2)), 2.76, 1.2, 0.18), 0.6 + 0.09 * k, 0.4f - 0.06f * k);
+            s.Mix(Instruments.FmBell(Rate, 1568 * (1 + 0.06 * (k % 2)), 2.76, 0.6, 0.18), 0.6 + 0.09 * k, 0.4f - 0.06f * k);
         Reverb.Apply(s, feedback: 0.62, damping: 0.45, wet: 0.16);
+        Filters.LowPass(s, 7000);
         Filters.FadeOut(s, 0.08);
         return s;
     }
@@ -249,14 +253,15 @@ internal static class SnowyHill
         }
         for (int k = 0; k < 3; k++)
         {
-            var blub = new float[(int)(0.12 * Rate)];
+            var blub = new float[(int)(0.2 * Rate)];
             double phase = 0, f0 = 260 + 60 * k;
             for (int i = 0; i < blub.Length; i++)
             {
                 double t = (double)i / Rate;
                 phase += 2 * Math.PI * f0 * (1 + 1.2 * (1 - Math.Exp(-t / 0.02))) / Rate;
-                blub[i] = (float)(Math.Sin(phase) * Envelope.Rise(t, 0.002) * Envelope.Decay(t, 0.03));
+                blub[i] = (float)(Math.Sin(phase) * Envelope.Rise(t, 0.004) * Envelope.Decay(t, 0.03));
             }
+            Instruments.EndOnSilence(blub, Rate);
             s.Mix(blub, 0.45 + 0.13 * k, 0.9f);
         }
         Reverb.Apply(s, feedback: 0.6, damping: 0.45, wet: 0.15);
@@ -288,8 +293,8 @@ internal static class SnowyHill
             Voicing = 0,
             Breath = 1,
             Seed = 4091,
-            Formants = [new(new Curve((0, 1400), (0.6, 2600), (1.25, 1600)), 500), new(new Curve((0, 3200), (0.6, 4400), (1.25, 3400)), 700, 0.4)],
-            LowPass = 6500,
+            Formants = [new(new Curve((0, 1100), (0.6, 2000), (1.25, 1300)), 400), new(new Curve((0, 2600), (0.6, 3400), (1.25, 2800)), 600, 0.3)],
+            LowPass = 3500,
         };
         s.Mix(glide.Render(Rate), 0, 0.8f);
         var sheen = new Voice
@@ -302,6 +307,7 @@ internal static class SnowyHill
             Seed = 4092,
         };
         s.Mix(sheen.Render(Rate), 0.05, 0.35f);
+        Filters.LowPass(s, 5000);
         Reverb.Apply(s, feedback: 0.7, damping: 0.4, wet: 0.2);
         Filters.FadeOut(s, 0.08);
         return s;
@@ -313,11 +319,12 @@ internal static class SnowyHill
         var s = new Signal(Rate, 1.5);
         int[] notes = [72, 76, 79, 83, 84, 88, 91];
         for (int k = 0; k < notes.Length; k++)
-            s.Mix(Instruments.FmBell(Rate, Instruments.Hz(notes[k]), 3.5, 1.4, 0.35), 0.09 * k, 0.45f);
+            s.Mix(Instruments.FmBell(Rate, Instruments.Hz(notes[k]), 3.5, 0.7, 0.35), 0.09 * k, 0.45f);
         int[] pad = [60, 64, 67];
         foreach (var n in pad) s.Mix(Instruments.Pad(Rate, Instruments.Hz(n), 0.6, attack: 0.35, release: 0.5), 0, 0.22f);
         Reverb.Apply(s, feedback: 0.78, damping: 0.35, wet: 0.3);
-        Filters.LowPass(s, 9000);
+        Filters.LowPass(s, 7000);
+        Filters.LowPass(s, 7000);
         Filters.FadeOut(s, 0.25);
         return s;
     }
@@ -361,7 +368,7 @@ internal static class SnowyHill
         {
             double at = 2.0 + 0.12 * k + 0.03 * rnd.Unit();
             float swell = (float)Math.Sin(Math.PI * (k + 0.5) / 22);
-            far.Mix(Jingle(bells[k % 3], (uint)(4104 + k)), at, 0.25f * swell);
+            far.Mix(Jingle(bells[k % 3], (uint)(4104 + k)), at, 0.6f * swell);
         }
         for (int k = 0; k < 3; k++)
         {
@@ -371,7 +378,8 @@ internal static class SnowyHill
         Filters.LowPass(far, 4500);
         Reverb.Apply(far, feedback: 0.8, damping: 0.5, wet: 0.6);
         for (int i = 0; i < s.Length; i++) s.Samples[i] += far.Samples[i] * 0.5f;
-        Filters.LowPass(s, 6000);
+        Filters.LowPass(s, 4000);
+        Filters.LowPass(s, 4000);
         Reverb.Apply(s, feedback: 0.7, damping: 0.5, wet: 0.15);
         return s;
     }
