@@ -97,6 +97,14 @@ foreach (var (firstSeed, placeVoices, placeAmbiences) in places)
         Write(Path.Combine("Ambience", name), s);
     }
 }
+// Interface sounds added after the places, from a range of their own.
+seed = 9001;
+foreach (var (name, make) in LaterEffects.All)
+{
+    var s = make();
+    Mastering.OneShot(s);
+    Write(name, s);
+}
 return 0;
 
 void Write(string name, Signal s)

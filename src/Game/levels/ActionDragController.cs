@@ -138,6 +138,8 @@ public class ActionDragController : ActionControllerBase
             Scene.Log.Info("startPosition - " + startPosition.ToString("G", CultureInfo.InvariantCulture));
             tween.addObjectTween(item, GlideTo(startPosition, BackTime), false, 0f);
             dragState = ItemState.Back;
+            // Not there: a soft "boing" as it goes home, never a scolding.
+            if (CurrentLogicState() is { } logic) logic.Play2dSound(logic.audioBackItem, 0.8f);
             StartRoutine(nameof(DraggedToBack), BackTime);
         }
     }
@@ -204,6 +206,7 @@ public class ActionDragController : ActionControllerBase
         yield return Wait.For(WaitOf(CurrentLogicState(), time));
         dragState = ItemState.Stay;
         RestoreLayers();
+        if (dragged is { IsDestroyed: false } item) Wobble.Shake(item);
         CurrentLogicState()?.OnActionFinished(this, false);
     }
 

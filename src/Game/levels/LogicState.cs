@@ -70,6 +70,9 @@ public partial class LogicState : BaseGameState
     /// <summary>The win sound.</summary>
     public AudioClip? audioWin;
 
+    /// <summary>The soft sound of something carried to the wrong place going home (silent when not set).</summary>
+    public AudioClip? audioBackItem;
+
     // Interval between hint hands.
     private readonly float timeNotifyWait = 10.0f;
 

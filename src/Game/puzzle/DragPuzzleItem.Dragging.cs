@@ -98,6 +98,7 @@ public partial class DragPuzzleItem
         ], false, 0f);
         CatchInputs(false);
         dragState = ItemState.Back;
+        CurrentPuzzle(Scene)?.OnItemBack(this);
         StartRoutine(nameof(DraggedToBack), BackTime);
     }
 
@@ -110,6 +111,7 @@ public partial class DragPuzzleItem
         tween.clear();
         piece.LocalScale = buttonScale;
         dragState = ItemState.Stay;
+        Wobble.Shake(piece);
     }
 
     /// <summary>The piece has glided into its place: full size, no shadow, and the puzzle hears of it (unless it was handed on during the glide).</summary>

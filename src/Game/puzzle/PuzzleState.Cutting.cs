@@ -157,6 +157,12 @@ public partial class PuzzleState
         return null;
     }
 
+    /// <summary>A piece let go away from its place flies back to its button.</summary>
+    public void OnItemBack(DragPuzzleItem button)
+    {
+        if (audioBackItem.Count > 0) Play2dSound(audioBackItem[Scene.Random.Range(0, audioBackItem.Count)], 0.8f);
+    }
+
     /// <summary>A piece has been picked up.</summary>
     public void OnItemTake(DragPuzzleItem button)
     {
@@ -175,9 +181,14 @@ public partial class PuzzleState
             if (effect is { IsDestroyed: false }) Scene.Instantiate(effect, piece.Position, Vector3.Zero).SetActive(true);
         }
         if (audioPutItem.Count > 0) Play2dSound(audioPutItem[Scene.Random.Range(0, audioPutItem.Count)], 1f);
+        if (button.GetDragged() is { } landed) AddToPicture(landed);
 
         itemToPlace--;
-        if (itemToPlace == 0) StartRoutine(nameof(FinishPuzzle));
+        if (itemToPlace == 0)
+        {
+            ShowPuzzleComplete();
+            StartRoutine(nameof(FinishPuzzle));
+        }
 
         activePuzzleButtons.Sort(static (a, b) => a.id.CompareTo(b.id));
         var cur = button;
@@ -187,6 +198,46 @@ public partial class PuzzleState
             cur = activePuzzleButtons[i];
         }
         cur.ChangeItem(null);
+    }
+
+    /// <summary>
+    /// The last piece has landed: the whole picture shines. The effect is cloned at the middle of
+    /// the pieces, its "Band" (a <see cref="LightSweep"/>) set to sweep the picture's width at its
+    /// height, and its particle systems spread over the picture, with the happy sound; the level
+    /// still starts a second later.
+    /// </summary>
+    private void ShowPuzzleComplete()
+    {
+        Play2dSound(audioPuzzleComplete, 1f);
+        if (puzzleCompleteEffect is not { IsDestroyed: false } template) return;
+        var (left, bottom, right, top) = _picture;
+        if (left > right) return;
+        // The pieces' quads run past the picture by the room their tabs need; the shine keeps inside.
+        var size = new Vector2(right - left, top - bottom) * PictureShare;
+        var effect = Scene.Instantiate(template, new Vector3((left + right) / 2f, (bottom + top) / 2f, 0f), Vector3.Zero);
+        if (Utils.getChildGameObject(effect, "Band", includeInactive: true) is { } band)
+        {
+            band.LocalScale = new Vector3(band.LocalScale.X * size.Y / 2f, size.Y / 2f, 1f);
+            if (band.GetComponent<LightSweep>() is { } sweep) sweep.width = size.X;
+        }
+        foreach (var particles in effect.GetComponentsInChildren<Tarnwick.Runtime.Particles.ParticleSystem>(includeInactive: true))
+            particles.BoxSize = new Vector3(size.X, size.Y, 0f);
+        effect.SetActive(true);
+    }
+
+    private const float PictureShare = 0.86f;
+
+    // The part of the board the landed pieces cover (left, bottom, right, top): the whole picture once all are in.
+    private (float Left, float Bottom, float Right, float Top) _picture = NoPicture;
+
+    private static readonly (float, float, float, float) NoPicture = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    private void AddToPicture(SceneObject piece)
+    {
+        var at = piece.Position;
+        var half = Vector3.Abs(piece.WorldScale) / 2f;
+        _picture = (MathF.Min(_picture.Left, at.X - half.X), MathF.Min(_picture.Bottom, at.Y - half.Y),
+            MathF.Max(_picture.Right, at.X + half.X), MathF.Max(_picture.Top, at.Y + half.Y));
     }
 
     /// <summary>A second of this state's time after the last landing: the finish sound, and the level itself.</summary>

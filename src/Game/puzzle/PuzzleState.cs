@@ -44,8 +44,14 @@ public partial class PuzzleState : BaseGameState
     public List<AudioClip> audioTakeItem = [];
     public List<AudioClip> audioPutItem = [];
 
-    /// <summary>Sounds for a piece flying back to its button; the game leaves it silent (a miss is not scolded).</summary>
+    /// <summary>Sounds for a piece flying back to its button: soft and friendly (a miss is never scolded); none leaves it silent.</summary>
     public List<AudioClip> audioBackItem = [];
+
+    /// <summary>The moment the last piece lands: the effect laid over the whole picture (see <see cref="ShowPuzzleComplete"/>).</summary>
+    public SceneObject? puzzleCompleteEffect;
+
+    /// <summary>The happy sound of that moment.</summary>
+    public AudioClip? audioPuzzleComplete;
 
     public AudioClip? audioPuzzleFinish;
 
@@ -62,6 +68,7 @@ public partial class PuzzleState : BaseGameState
     {
         base.BeginState();
         itemToPlace = 0;
+        _picture = NoPicture;
         activePuzzleButtons.Clear();
         targetCamera = null;
         puzzleBackCamera = null;

@@ -27,6 +27,8 @@ public sealed class DragControllerTests : IDisposable
     {
         DragTask("Carrot", 0, Start, Goal);
         _world.Controller<ActionClickController>(1, "Other", 0, 0f); // keeps the stage open
+        var back = AudioFixture.Clip("back", 0.5);
+        _world.State.audioBackItem = back;
         Begin(magnet: false);
         var controller = _world.Live<ActionDragController>("Carrot");
         var carrot = _world.Live("Carrot");
@@ -41,9 +43,12 @@ public sealed class DragControllerTests : IDisposable
 
         Lift(release);
         Assert.Equal(snaps ? ItemState.ToTarget : ItemState.Back, controller.State);
+        // Only a miss is answered with the soft sound of going home, and a wobble once there.
+        Assert.Equal(!snaps, _world.Scene.Audio.Voices.Any(v => v.Clip == back));
         int frames = _world.RunUntil(() => controller.State is not (ItemState.ToTarget or ItemState.Back));
         // 0.3 s onto the target, 0.4 s back, give or take a frame of the update order.
         Assert.InRange(frames, snaps ? 8 : 11, snaps ? 10 : 13);
+        Assert.Equal(!snaps, carrot.GetComponent<Wobble>()?.IsShaking ?? false);
 
         AssertAt(snaps ? Goal : Start, carrot.Position);
         Assert.Equal(snaps ? ItemState.WaitForFinish : ItemState.Stay, controller.State);

@@ -35,6 +35,8 @@ public sealed class DragPuzzleItemTests : IDisposable
     [InlineData(0.25f, ItemState.Wait)]        // exactly the distance: lies still, then flies back
     public void Released_near_its_place_the_piece_snaps_and_at_the_distance_it_does_not(float away, ItemState expected)
     {
+        var back = Support.AudioFixture.Clip("back", 0.5);
+        _world.Puzzle.audioBackItem = [back];
         var release = PuzzleFixture.PlaceA + new Vector3(away, 0f, 0f);
         _world.Carry(_button, release);
         Assert.Equal(ItemState.Drag, _button.dragState);
@@ -56,8 +58,13 @@ public sealed class DragPuzzleItemTests : IDisposable
         else
         {
             Assert.Equal(ItemState.Back, _button.dragState);
+            // Going home is answered softly: its sound now, a little wobble once it is back.
+            Assert.Contains(_world.Scene.Audio.Voices, v => v.Clip == back);
             _world.Host.RunSeconds(0.5f);
             Assert.Equal(ItemState.Stay, _button.dragState);
+            Assert.True(_piece.GetComponent<Wobble>()!.IsShaking);
+            _world.Host.RunSeconds(0.5f);
+            Assert.Equal(0f, _piece.LocalEulerAngles.Z, 3);
             Assert.Equal(_button.buttonScale, _piece.LocalScale);
             Assert.Equal(Vector3.One, _button.Object.LocalScale);
             Assert.Equal("Custom/MaskShadowShader", ShaderOfPiece); // a piece that flew back keeps its shadow

@@ -160,14 +160,25 @@ public sealed class PuzzleStateTests : IDisposable
         Prefs(p => { p.puzzleIndex = 1; p.useMagnet = false; });
         _world.BeginAndFreeze();
         var logic = _world.Scene.FindByPath("/Logic")!.GetComponent<LogicState>()!;
+        var shine = Support.AudioFixture.Clip("shine", 1.2);
+        var effect = _world.Scene.CreateObject("Shine");
+        effect.SetActive(false);
+        _world.Scene.CreateObject("Band", effect).AddComponent<LightSweep>();
+        _world.Puzzle.puzzleCompleteEffect = effect;
+        _world.Puzzle.audioPuzzleComplete = shine;
         for (int n = 0; n < 3; n++)
         {
             Assert.Equal(3 - n, _world.Puzzle.itemToPlace);
+            Assert.DoesNotContain(_world.Scene.Roots, o => o.Name == "Shine" && o.ActiveSelf);
             _world.Land(_world.Buttons[0]);
             _world.Host.RunSeconds(DragPuzzleItem.MoveUpTime + 0.05f);
         }
         Assert.Equal(0, _world.Puzzle.itemToPlace);
         Assert.Same(_world.Puzzle, _world.Game.curState);
+        // The whole picture shines from the last landing, with its sound, while the puzzle still shows.
+        var shown = Assert.Single(_world.Scene.Roots, o => o.Name == "Shine" && o.ActiveSelf);
+        Assert.InRange(shown.Children[0].GetComponent<LightSweep>()!.width, 0.5f, 5f);
+        Assert.Contains(_world.Scene.Audio.Voices, v => v.Clip == shine);
 
         _world.Host.RunSeconds(0.5f);
         Assert.Same(logic, _world.Game.curState);
