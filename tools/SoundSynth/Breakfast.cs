@@ -18,6 +18,13 @@ internal static class Breakfast
 
     public static readonly (string Name, Func<Signal> Make)[] Ambiences = [("kitchen", Kitchen)];
 
+    /// <summary>Two one-pole low-passes in a row: the clicks of china, wood and crumbs keep their bite but no hiss above it.</summary>
+    private static void Soften(Signal s, double cutoff = 6500)
+    {
+        Filters.LowPass(s, cutoff);
+        Filters.LowPass(s, cutoff);
+    }
+
     /// <summary>"Mi-aa-ow": a cat's call, its mouth opening from a nasal "m-ee" to a wide "aa" and closing to "ow" as the pitch rises and falls.</summary>
     public static Signal Cat()
     {
@@ -42,6 +49,7 @@ internal static class Breakfast
             ],
         };
         s.Mix(meow.Render(Rate), 0.02);
+        Soften(s);
         Reverb.Apply(s, feedback: 0.6, damping: 0.5, wet: 0.12);
         Filters.FadeOut(s, 0.06);
         return s;
@@ -70,6 +78,8 @@ internal static class Breakfast
             };
             s.Mix(rumble.Render(Rate), at);
         }
+        Soften(s, 3500);
+        Filters.HighPass(s, 30);
         Filters.FadeOut(s, 0.08);
         return s;
     }
@@ -93,6 +103,7 @@ internal static class Breakfast
             };
             s.Mix(peep.Render(Rate), at[k], k == 2 ? 1f : 0.85f);
         }
+        Soften(s);
         Reverb.Apply(s, feedback: 0.6, damping: 0.4, wet: 0.14);
         Filters.FadeOut(s, 0.05);
         return s;
@@ -106,6 +117,8 @@ internal static class Breakfast
             s.Mix(Instruments.Struck(Rate, 1900 + 300 * k, [1, 1.7, 2.9], [1, 0.5, 0.2], [0.012, 0.008, 0.005], attack: 0.0005, seconds: 0.08), 0.12 * k, 0.8f);
         var crackle = Grains.Render(Rate, 0.3, new Curve((0, 0), (0.02, 900), (0.12, 500), (0.3, 0)), 3131, tickSeconds: 0.00025, spread: 1.2);
         s.Mix(Formants.Filter(crackle, Rate, [new(2200, 1500), new(4500, 2000, 0.5)]), 0.26, 1.2f);
+        Soften(s);
+        Soften(s, 4500);
         Reverb.Apply(s, feedback: 0.55, damping: 0.5, wet: 0.1);
         Filters.FadeOut(s, 0.04);
         return s;
@@ -133,6 +146,7 @@ internal static class Breakfast
             s.Mix(eek.Render(Rate), at, 0.8f);
             at += k == 2 ? 0.13 : 0.085;
         }
+        Soften(s);
         Reverb.Apply(s, feedback: 0.55, damping: 0.4, wet: 0.12);
         Filters.FadeOut(s, 0.04);
         return s;
@@ -149,10 +163,10 @@ internal static class Breakfast
             var chirp = new Voice
             {
                 Seconds = len,
-                Pitch = new Curve((0, 4800 - 200 * (k % 2)), (len * 0.3, 4200), (len, 2900)),
+                Pitch = new Curve((0, 4300 - 200 * (k % 2)), (len * 0.3, 3800), (len, 2600)),
                 Loudness = new Curve((0, 0), (0.005, 1), (len * 0.5, 0.7), (len, 0)),
-                Tilt = 0.9,
-                Harmonics = 3,
+                Tilt = 1.1,
+                Harmonics = 2,
                 Roughness = 0.5,
                 Breath = 0.1,
                 Seed = (uint)(3151 + k),
@@ -160,6 +174,7 @@ internal static class Breakfast
             };
             s.Mix(chirp.Render(Rate), at[k], k >= 2 ? 0.8f : 0.9f);
         }
+        Soften(s);
         Reverb.Apply(s, feedback: 0.6, damping: 0.3, wet: 0.15);
         Filters.FadeOut(s, 0.05);
         return s;
@@ -176,6 +191,7 @@ internal static class Breakfast
             s.Mix(clack, at, (float)(0.9 - 0.09 * k));
             at += 0.055 + 0.018 * k;
         }
+        Soften(s);
         Reverb.Apply(s, feedback: 0.62, damping: 0.4, wet: 0.16);
         Filters.FadeOut(s, 0.06);
         return s;
@@ -204,6 +220,8 @@ internal static class Breakfast
             double t = 0.05 + 1.15 * rnd.Unit();
             s.Mix(Bubble(700 + 700 * t + 400 * rnd.Unit(), 0.035), t, 0.3f);
         }
+        Soften(s);
+        Soften(s, 4500);
         Reverb.Apply(s, feedback: 0.6, damping: 0.45, wet: 0.14);
         Filters.FadeOut(s, 0.08);
         return s;
@@ -229,7 +247,8 @@ internal static class Breakfast
         var s = new Signal(Rate, 0.95);
         double[] at = [0, 0.16, 0.3, 0.44];
         for (int k = 0; k < at.Length; k++)
-            s.Mix(Instruments.FmBell(Rate, 2640 + 120 * (k % 2), 1.41, 1.2, k == 3 ? 0.12 : 0.07), at[k], k == 3 ? 0.8f : 0.6f);
+            s.Mix(Instruments.FmBell(Rate, 2640 + 120 * (k % 2), 1.41, 0.7, k == 3 ? 0.12 : 0.07), at[k], k == 3 ? 0.8f : 0.6f);
+        Soften(s);
         Reverb.Apply(s, feedback: 0.65, damping: 0.3, wet: 0.16);
         Filters.FadeOut(s, 0.08);
         return s;
@@ -251,6 +270,7 @@ internal static class Breakfast
         s.Mix(spring, 0, 0.8f);
         s.Mix(Instruments.Struck(Rate, 2200, [1, 2.4], [1, 0.2], [0.006, 0.004], attack: 0.0004, seconds: 0.05), 0, 0.6f);
         s.Mix(Instruments.Glock(Rate, Instruments.Hz(88), decay: 0.5), 0.32, 0.55f);
+        Soften(s);
         Reverb.Apply(s, feedback: 0.65, damping: 0.4, wet: 0.16);
         Filters.FadeOut(s, 0.12);
         return s;
@@ -278,6 +298,7 @@ internal static class Breakfast
             };
             s.Mix(whistle.Render(Rate), 0, k == 0 ? 0.8f : 0.5f);
         }
+        Soften(s);
         Reverb.Apply(s, feedback: 0.6, damping: 0.4, wet: 0.14);
         Filters.FadeOut(s, 0.1);
         return s;
@@ -293,6 +314,7 @@ internal static class Breakfast
             s.Mix(Instruments.Struck(Rate, f, [1, 1.58, 2.7, 4.3], [1, 0.6, 0.35, 0.15], [0.03, 0.02, 0.012, 0.008], attack: 0.0004, seconds: 0.15), 0.25 * k, 0.9f);
             s.Mix(Instruments.Thump(Rate, 330, 0.1, 0.02, (uint)(3181 + k), noise: 0.2, noiseCutoff: 900, attack: 0.0005), 0.25 * k, 0.5f);
         }
+        Soften(s);
         Reverb.Apply(s, feedback: 0.7, damping: 0.5, wet: 0.2);
         Filters.FadeOut(s, 0.08);
         return s;
@@ -321,6 +343,7 @@ internal static class Breakfast
                 s.Mix(coo.Render(Rate), at + offset);
             }
         }
+        Soften(s);
         Reverb.Apply(s, feedback: 0.7, damping: 0.45, wet: 0.2);
         Filters.FadeOut(s, 0.1);
         return s;
@@ -356,6 +379,7 @@ internal static class Breakfast
             LowPass = 5000,
         };
         s.Mix(splash.Render(Rate), 0.05, 0.2f);
+        Soften(s);
         Reverb.Apply(s, feedback: 0.6, damping: 0.5, wet: 0.14);
         Filters.FadeOut(s, 0.08);
         return s;
@@ -371,6 +395,8 @@ internal static class Breakfast
             s.Mix(Formants.Filter(bite, Rate, [new(1400 + 200 * k, 900), new(3300, 1800, 0.6)]), 0.28 * k, 1f);
             s.Mix(Instruments.Thump(Rate, 160, 0.2, 0.025, (uint)(3215 + k), noise: 0.5, noiseCutoff: 700), 0.28 * k, 0.5f);
         }
+        Soften(s);
+        Soften(s, 4500);
         Reverb.Apply(s, feedback: 0.55, damping: 0.5, wet: 0.1);
         Filters.FadeOut(s, 0.06);
         return s;
@@ -408,7 +434,7 @@ internal static class Breakfast
             var chirp = global::Tarnwick.Tools.SoundSynth.Voices.Whistle(0.09, from, to, (uint)(3310 + k)).Render(Rate);
             s.Mix(chirp, at, 0.12f);
         }
-        Filters.LowPass(s, 7000);
+        Soften(s, 6000);
         Reverb.Apply(s, feedback: 0.7, damping: 0.5, wet: 0.2);
         return s;
     }
