@@ -19,6 +19,21 @@ internal static class TownStreet
 
     public static readonly (string Name, Func<Signal> Make)[] Ambiences = [("town", Town)];
 
+    /// <summary>A one-pole low-pass run several times over: a steeper roll-off that keeps noise out of the top octaves.</summary>
+    private static void Soften(Signal s, double cutoff, int passes)
+    {
+        for (int k = 0; k < passes; k++) Filters.LowPass(s, cutoff);
+    }
+
+    /// <summary>A sound rendered on its own and softened before it is mixed in.</summary>
+    private static float[] Softened(float[] sound, double cutoff, int passes)
+    {
+        var part = new Signal(Rate, (double)sound.Length / Rate);
+        part.Mix(sound, 0);
+        Soften(part, cutoff, passes);
+        return part.Samples;
+    }
+
     /// <summary>
     /// The bus: its engine hums up as it pulls away ("vrrm"), then a friendly "beep-beep" on a
     /// bright little horn, a major third higher than any ship's or tractor's.
@@ -38,7 +53,7 @@ internal static class TownStreet
             Seed = 6001,
             Formants = [new(300, 200), new(700, 300, 0.4)],
         };
-        s.Mix(engine.Render(Rate), 0, 0.6f);
+        s.Mix(Softened(engine.Render(Rate), 1500, 3), 0, 0.8f);
         (double At, double Seconds)[] beeps = [(0.5, 0.16), (0.74, 0.3)];
         foreach (var (at, seconds) in beeps)
             foreach (var (freq, seed) in (ReadOnlySpan<(double, uint)>)[(Instruments.Hz(69), 6002u), (Instruments.Hz(73), 6003u)])
@@ -55,7 +70,7 @@ internal static class TownStreet
                 };
                 s.Mix(horn.Render(Rate), at, 0.45f);
             }
-        Filters.LowPass(s, 6000);
+        Soften(s, 6000, 2);
         Reverb.Apply(s, feedback: 0.6, damping: 0.5, wet: 0.12);
         Filters.FadeOut(s, 0.08);
         return s;
@@ -132,6 +147,7 @@ internal static class TownStreet
             };
             s.Mix(woof.Render(Rate), 0.26 * k);
         }
+        Soften(s, 5000, 3);
         Reverb.Apply(s, feedback: 0.55, damping: 0.5, wet: 0.1);
         Filters.FadeOut(s, 0.05);
         return s;
@@ -172,7 +188,7 @@ internal static class TownStreet
         float[] gains = [1f, 0.7f, 0.8f, 0.5f];
         for (int k = 0; k < times.Length; k++)
         {
-            var ting = Instruments.Struck(Rate, 1760 * (k % 2 == 0 ? 1 : 1.003), [1, 2.32, 4.25, 6.1], [1, 0.45, 0.2, 0.08], [0.5, 0.2, 0.08, 0.04], attack: 0.0008, seconds: 0.8);
+            var ting = Instruments.Struck(Rate, 1760 * (k % 2 == 0 ? 1 : 1.003), [1, 2.32, 4.25], [1, 0.4, 0.12], [0.5, 0.2, 0.07], attack: 0.0008, seconds: 0.8);
             s.Mix(ting, times[k], 0.5f * gains[k]);
         }
         Filters.LowPass(s, 8000);
@@ -200,14 +216,14 @@ internal static class TownStreet
                 Loudness = new Curve((0, 0), (0.03, 1), (len - 0.05, 0.85), (len, 0)),
                 Harmonics = 2,
                 Tilt = 3,
-                Breath = 0.12,
+                Breath = 0.04,
                 Vibrato = new Curve((0, 0), (len, k == 3 ? 0.02 : 0.006)),
                 VibratoRate = 6,
                 Seed = (uint)(6051 + k),
             };
             s.Mix(whistle.Render(Rate), at, 0.8f);
         }
-        Filters.LowPass(s, 6000);
+        Soften(s, 4500, 3);
         Reverb.Apply(s, feedback: 0.62, damping: 0.45, wet: 0.16);
         Filters.FadeOut(s, 0.08);
         return s;
@@ -243,8 +259,7 @@ internal static class TownStreet
             Seed = 6061,
             Formants = [new(900, 900), new(2400, 1200, 0.35)],
         };
-        s.Mix(rush.Render(Rate), 0, 0.35f);
-        Filters.LowPass(s, 4500);
+        s.Mix(Softened(rush.Render(Rate), 3500, 3), 0, 0.4f);
         var rnd = new Noise(6062);
         for (int k = 0; k < 22; k++)
             s.Mix(Blub(300 + 500 * rnd.Unit()), 0.05 + 0.9 * rnd.Unit(), 0.35f + 0.2f * (float)rnd.Unit());
@@ -259,7 +274,7 @@ internal static class TownStreet
     {
         var s = new Signal(Rate, 1.0);
         for (int k = 0; k < 2; k++)
-            s.Mix(Instruments.FmBell(Rate, 2350 + 180 * k, 1.41, 1.2, 0.18), 0.1 * k, 0.35f);
+            s.Mix(Softened(Instruments.FmBell(Rate, 1650 + 140 * k, 1.41, 0.6, 0.2), 5000, 2), 0.1 * k, 0.4f);
         var glow = new Voice
         {
             Seconds = 0.7,
@@ -281,7 +296,8 @@ internal static class TownStreet
         var s = new Signal(Rate, 1.4);
         (double At, int Note)[] tune = [(0, 84), (0.13, 88), (0.26, 91), (0.39, 88), (0.52, 89), (0.65, 86), (0.82, 84)];
         foreach (var (at, note) in tune)
-            s.Mix(Instruments.Struck(Rate, Instruments.Hz(note), [1, 3.9, 8.1], [1, 0.25, 0.06], [0.35, 0.1, 0.04], attack: 0.001, seconds: 0.6), at, 0.45f);
+            s.Mix(Instruments.Struck(Rate, Instruments.Hz(note), [1, 2.0, 5.4], [1, 0.2, 0.05], [0.35, 0.12, 0.04], attack: 0.001, seconds: 0.6), at, 0.45f);
+        Soften(s, 7000, 2);
         Reverb.Apply(s, feedback: 0.6, damping: 0.4, wet: 0.14);
         Filters.FadeOut(s, 0.15);
         return s;
@@ -332,7 +348,7 @@ internal static class TownStreet
             Formants = [new(1200, 600), new(2600, 800, 0.5)],
         };
         s.Mix(toot.Render(Rate), 0, 0.55f);
-        Filters.LowPass(s, 6000);
+        Soften(s, 6000, 2);
         Reverb.Apply(s, feedback: 0.55, damping: 0.5, wet: 0.12);
         Filters.FadeOut(s, 0.06);
         return s;
@@ -353,9 +369,7 @@ internal static class TownStreet
             Seed = 6101,
             Formants = [new(new Curve((0, 700), (0.2, 1300), (1.4, 1100)), 1100), new(3000, 1400, 0.3)],
         };
-        s.Mix(jet.Render(Rate), 0, 0.4f);
-        Filters.LowPass(s, 4000);
-        Filters.LowPass(s, 6000);
+        s.Mix(Softened(jet.Render(Rate), 3000, 4), 0, 0.6f);
         var rnd = new Noise(6102);
         for (int k = 0; k < 24; k++)
             s.Mix(Blub(500 + 700 * rnd.Unit(), 0.05), 0.2 + 1.0 * rnd.Unit(), 0.25f);
@@ -380,7 +394,7 @@ internal static class TownStreet
                 Loudness = new Curve((0, 0), (0.1, 0.6), (0.4, 0.3)),
                 Harmonics = 2,
                 Tilt = 3,
-                Breath = 0.3,
+                Breath = 0.05,
                 Seed = (uint)(6112 + k),
             };
             s.Mix(rise.Render(Rate), at, 0.35f);
@@ -388,7 +402,7 @@ internal static class TownStreet
             for (int c = 0; c < 10; c++)
                 s.Mix(Instruments.Struck(Rate, 1800 + 1800 * rnd.Unit(), [1], [1], [0.006], attack: 0.0005), at + 0.5 + 0.35 * rnd.Unit(), 0.18f);
         }
-        Filters.LowPass(s, 6500);
+        Soften(s, 5000, 3);
         Reverb.Apply(s, feedback: 0.75, damping: 0.45, wet: 0.25);
         Filters.FadeOut(s, 0.15);
         return s;
@@ -413,6 +427,7 @@ internal static class TownStreet
             Formants = [new(300, 300), new(800, 600, 0.35)],
         }.Render(Rate);
         s.MixBed(murmur, Crossfade, 0.35f);
+        Soften(s, 2000, 3);
         foreach (var (at, seed) in (ReadOnlySpan<(double, uint)>)[(1.0, 6202u), (5.6, 6203u)])
         {
             var car = new Voice
@@ -424,7 +439,7 @@ internal static class TownStreet
                 Seed = seed,
                 Formants = [new(new Curve((0, 500), (1.5, 700), (3.0, 450)), 400)],
             };
-            s.Mix(car.Render(Rate), at, 0.25f);
+            s.Mix(Softened(car.Render(Rate), 2000, 3), at, 0.3f);
         }
         var far = new Signal(Rate, Loop, loops: true);
         var rnd = new Noise(6210);
