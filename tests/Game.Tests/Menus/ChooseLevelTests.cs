@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Game.Tests.Support;
 using Tarnwick.Runtime.Input;
+using Tarnwick.Runtime.UI;
 using tarnwick;
 
 namespace Tarnwick.Game.Tests.Menus;
@@ -53,14 +54,17 @@ public sealed class ChooseLevelTests
     }
 
     [Fact]
-    public void A_coming_soon_tile_starts_nothing()
+    public void A_tile_still_to_come_starts_nothing()
     {
+        // A picture still to come is a tile without a button; the last tile stands in for one here.
         using var game = new MenuFixture();
         var menu = game.Show<ChooseLevelState>();
+        game.Do(() => game.Scene.Destroy(game.Widget("Level10").GetComponent<Button>()!));
         game.RunFrames(2);
         game.Tap("Level10");
         game.RunFrames(60);
         Assert.Same(menu, game.Game.curState);
+        Assert.DoesNotContain(game.Events(), e => e.Name.StartsWith("Game StartLevel", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -84,8 +84,8 @@ public sealed class SelfPlayMenusTests
             if (road.Count > 3 && step == "PuzzleState 1" && road[^2] == "ChooseLevelState") break;
         }
 
-        // After the last level comes level selection, where the next tile is no level yet and play
-        // begins again from level 1.
+        // After the last level comes level selection (there is no level after it), and play begins
+        // again from level 1.
         List<string> expected = ["LogoState", "ChooseLevelState"];
         // A win leads straight on to the next level; where the next is not built yet, self-play goes
         // through level selection to the next tile that is.
