@@ -49,6 +49,9 @@ internal static class NightSky
             Formants = [new(280, 80), new(1000, 200, 0.25)],
         };
         s.Mix(hum.Render(Rate), 0.78, 0.8f);
+        // The breath in the yawn is soft and low; above it would only be hiss.
+        Filters.LowPass(s, 5000);
+        Filters.LowPass(s, 5000);
         Reverb.Apply(s, feedback: 0.7, damping: 0.45, wet: 0.22);
         Filters.FadeOut(s, 0.1);
         return s;
@@ -60,9 +63,10 @@ internal static class NightSky
         var s = new Signal(Rate, 0.9);
         int[] notes = [84, 88, 91, 96];
         for (int k = 0; k < notes.Length; k++)
-            s.Mix(Instruments.FmBell(Rate, Instruments.Hz(notes[k]), 3.5, 1.4, 0.12), 0.06 * k, (float)(0.6 + 0.1 * k));
+            s.Mix(Instruments.FmBell(Rate, Instruments.Hz(notes[k]), 3.5, 0.9, 0.12), 0.06 * k, (float)(0.6 + 0.1 * k));
         Reverb.Apply(s, feedback: 0.72, damping: 0.3, wet: 0.28);
-        Filters.LowPass(s, 7500);
+        Filters.LowPass(s, 7000);
+        Filters.LowPass(s, 7000);
         Filters.FadeOut(s, 0.1);
         return s;
     }
@@ -210,7 +214,9 @@ internal static class NightSky
         };
         s.Mix(rumble.Render(Rate), 0, 0.9f);
         // A roar is warm and low; the hiss above it would only be harsh.
+        Filters.LowPass(s, 3500);
         Filters.LowPass(s, 4500);
+        Filters.LowPass(s, 5500);
         Filters.LowPass(s, 6500);
         Reverb.Apply(s, feedback: 0.7, damping: 0.5, wet: 0.2);
         Filters.FadeOut(s, 0.2);
@@ -344,14 +350,14 @@ internal static class NightSky
             Loudness = new Curve((0, 0), (0.05, 1), (0.4, 0.6), (0.6, 0)),
             Harmonics = 2,
             Tilt = 2,
-            Breath = 0.1,
             Seed = 5181,
         };
         s.Mix(swoop.Render(Rate), 0, 0.7f);
         var rnd = new Noise(5182);
         for (int k = 0; k < 7; k++)
-            s.Mix(Instruments.FmBell(Rate, 2000 + 1800 * rnd.Unit(), 3.1, 1.0, 0.06), 0.1 + 0.09 * k, (float)(0.45 - 0.04 * k));
-        Filters.LowPass(s, 7000);
+            s.Mix(Instruments.FmBell(Rate, 2000 + 1800 * rnd.Unit(), 3.1, 0.7, 0.06), 0.1 + 0.09 * k, (float)(0.45 - 0.04 * k));
+        Filters.LowPass(s, 6000);
+        Filters.LowPass(s, 6000);
         Reverb.Apply(s, feedback: 0.72, damping: 0.35, wet: 0.25);
         Filters.FadeOut(s, 0.12);
         return s;
@@ -378,6 +384,7 @@ internal static class NightSky
             double at = 0.36 + 0.8 * rnd.Unit() * rnd.Unit() + 0.05 * rnd.Unit();
             s.Mix(Instruments.Struck(Rate, 1800 + 2500 * rnd.Unit(), [1, 1.7], [1, 0.4], [0.008, 0.004], attack: 0.0003, seconds: 0.04), at, (float)(0.25 + 0.2 * rnd.Unit()));
         }
+        Filters.LowPass(s, 6000);
         Filters.LowPass(s, 7000);
         Reverb.Apply(s, feedback: 0.75, damping: 0.4, wet: 0.25);
         Filters.FadeOut(s, 0.15);
@@ -436,7 +443,12 @@ internal static class NightSky
             Seed = 5301,
             Formants = [new(450, 500), new(1100, 900, 0.3)],
         }.Render(Rate);
-        s.MixBed(breeze, Crossfade, 0.5f);
+        // The breeze is a low hush: rolled off well below the crickets.
+        var hush = new Signal(Rate, Loop + Crossfade);
+        hush.Mix(breeze, 0);
+        Filters.LowPass(hush, 1500);
+        Filters.LowPass(hush, 2500);
+        s.MixBed(hush.Samples, Crossfade, 0.9f);
         // Crickets: one near, chirping every 0.8 s; two further off, slower and softer, out of step.
         (double Every, double Offset, double Freq, float Gain)[] crickets = [(0.8, 0.1, 4100, 0.22f), (1.25, 0.5, 3700, 0.12f), (2.0, 1.3, 4400, 0.09f)];
         foreach (var (every, offset, freq, gain) in crickets)
