@@ -17,6 +17,8 @@ internal static class NightSky
         ("rocket-launch", RocketLaunch), ("countdown", Countdown), ("launch-button", LaunchButton),
         ("telescope", Telescope), ("fuel-can", FuelCan), ("star-box", StarBox), ("cricket", Cricket),
         ("shooting-star", ShootingStar), ("firework", Firework), ("planet", Planet), ("clock-tower", ClockTower),
+        ("star-1", () => StarNote(0)), ("star-2", () => StarNote(1)), ("star-3", () => StarNote(2)), ("star-4", () => StarNote(3)),
+        ("star-5", () => StarNote(4)),
     ];
 
     public static readonly (string Name, Func<Signal> Make)[] Ambiences = [("night", Night)];
@@ -64,6 +66,25 @@ internal static class NightSky
         int[] notes = [84, 88, 91, 96];
         for (int k = 0; k < notes.Length; k++)
             s.Mix(Instruments.FmBell(Rate, Instruments.Hz(notes[k]), 3.5, 0.9, 0.12), 0.06 * k, (float)(0.6 + 0.1 * k));
+        Reverb.Apply(s, feedback: 0.72, damping: 0.3, wet: 0.28);
+        Filters.LowPass(s, 7000);
+        Filters.LowPass(s, 7000);
+        Filters.FadeOut(s, 0.1);
+        return s;
+    }
+
+    /// <summary>
+    /// One of the five stars switching on, each a step higher up a bright scale, so lighting them in
+    /// turn plays a little tune: a glassy bell note with a sparkle of two tiny glints above it.
+    /// </summary>
+    public static Signal StarNote(int step)
+    {
+        int[] notes = [79, 81, 84, 86, 88];
+        var s = new Signal(Rate, 0.9);
+        double f = Instruments.Hz(notes[step]);
+        s.Mix(Instruments.FmBell(Rate, f, 3.5, 0.9, 0.16), 0, 0.9f);
+        s.Mix(Instruments.FmBell(Rate, f * 2, 3.5, 0.6, 0.07), 0.05, 0.35f);
+        s.Mix(Instruments.FmBell(Rate, f * 3, 3.5, 0.5, 0.05), 0.1, 0.25f);
         Reverb.Apply(s, feedback: 0.72, damping: 0.3, wet: 0.28);
         Filters.LowPass(s, 7000);
         Filters.LowPass(s, 7000);
