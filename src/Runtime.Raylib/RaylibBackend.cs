@@ -45,11 +45,40 @@ public sealed class RaylibBackend : IBackend
     private readonly HashSet<int> _seenTouches = [];
     private readonly List<int> _liftedTouches = [];
     private int _frame;
+    private const string WaitEventsTimeout = "glfwWaitEventsTimeout";
     private const int RedrawAtLeastEvery = 60; // frames; in case the window system lost the picture
     private long _lastStamp = long.MinValue;
     private int _lastDebugVersion = int.MinValue;
     private int _framesSinceDrawn;
     private bool _skipping;
+    private int _stillFrames;
+    private unsafe delegate* unmanaged<double, void> _waitEventsTimeout;
+
+    // A second of frames that showed nothing new makes a still picture.
+    private const int StillAfterFrames = 30;
+
+    public bool ShowsStill => _stillFrames >= StillAfterFrames;
+
+    /// <summary>
+    /// Waits in the window system for input, at most <paramref name="seconds"/>: any event (a
+    /// press, a move, a resize) ends the wait, its handlers run (the tap hears presses as ever),
+    /// and the next frame comes at once. Without the window system's wait, a plain sleep.
+    /// </summary>
+    public unsafe bool WaitForInput(double seconds)
+    {
+        if (seconds <= 0) return false;
+        if (_waitEventsTimeout is null)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            return false;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _waitEventsTimeout(seconds);
+        double waited = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        bool woken = waited < seconds - 0.002;
+        if (woken) _stillFrames = 0;
+        return woken;
+    }
     private WindowEventTap? _tap;
     private readonly List<WindowEventTap.Event> _heard = [];
     private bool _screenshotAsked;
@@ -93,6 +122,11 @@ public sealed class RaylibBackend : IBackend
         // Every press and release, also the quick ones between two frames, in the order they came.
         // F12 stays ours: raylib's own F12 would write into the working folder.
         unsafe { _tap = WindowEventTap.Install((nint)Raylib_cs.Raylib.GetWindowHandle(), [(int)KeyboardKey.F12]); }
+        // Waiting in the window system is only safe while the tap hears presses: raylib's own
+        // press flags would be lost to a wait that runs its handlers before its next poll.
+        if (_tap is not null
+            && LoadedLibrarySymbols.Find(WindowEventTap.Library, WaitEventsTimeout).TryGetValue(WaitEventsTimeout, out var wait))
+            unsafe { _waitEventsTimeout = (delegate* unmanaged<double, void>)wait; }
         if (_tap is null)
         {
             _log.Info("Input: the window's own events cannot be heard here; a click quicker than a frame may be missed");
@@ -231,6 +265,8 @@ public sealed class RaylibBackend : IBackend
         bool same = stamp == _lastStamp && debugVersion == _lastDebugVersion && _framesSinceDrawn < RedrawAtLeastEvery
                     && !Raylib_cs.Raylib.IsWindowResized() && _screenshots.PathsFor(_frame + 1).Count == 0 && !_screenshotAsked;
         _skipping = same;
+        // Still while the scene's stamp stays put (a forced redraw of the same picture included).
+        _stillFrames = stamp == _lastStamp && debugVersion == _lastDebugVersion ? _stillFrames + 1 : 0;
         if (same)
         {
             _framesSinceDrawn++;

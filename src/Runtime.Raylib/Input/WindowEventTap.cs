@@ -20,7 +20,7 @@ namespace Tarnwick.Runtime.Raylib.Input;
 /// </remarks>
 internal sealed unsafe class WindowEventTap
 {
-    private const string Library = "libraylib.so";
+    internal const string Library = "libraylib.so";
     private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
     private const string SetKeyCallback = "glfwSetKeyCallback";
     private const int Release = 0, Press = 1; // GLFW_RELEASE, GLFW_PRESS (2 is a key's repeat)

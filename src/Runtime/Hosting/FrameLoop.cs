@@ -15,6 +15,12 @@ public sealed class FrameLoop
     /// <summary>The longest frame the scene is told about; a longer stall is slowed down, not skipped.</summary>
     public const float MaxFrameLength = 0.25f;
 
+    /// <summary>
+    /// Frames a second while the picture stands still: often enough that streamed music never runs
+    /// dry (its buffer halves last 93 ms) and that a routine's timing stays within a frame of it.
+    /// </summary>
+    public const double StillFramesPerSecond = 15.0;
+
     private readonly GameScene _scene;
     private readonly IBackend _backend;
     private readonly Stopwatch _clock = new();
@@ -76,10 +82,17 @@ public sealed class FrameLoop
         }
 
         if (!Paced) return;
+        // A picture standing still needs no 30 frames a second: the loop runs at the still rate
+        // until input comes (the wait ends at once then) or something moves again. A fixed step
+        // keeps its rate, so a run by frame numbers stays as it was.
+        bool still = !FixedStep && _backend.ShowsStill;
+        double step = still ? 1.0 / StillFramesPerSecond : target;
         // Aim at a steady grid of frame starts; after a long frame start the grid again from now.
-        _nextFrameAt = Math.Max(_nextFrameAt + target, now);
+        _nextFrameAt = Math.Max(_nextFrameAt + step, now);
+        // Sleep the whole wait: a sleep overshoots by a tenth of a millisecond or so, which no one
+        // sees, while spinning out the last millisecond of every frame cost a few percent of a core
+        // on a screen that is standing still.
         double wait = _nextFrameAt - _clock.Elapsed.TotalSeconds;
-        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
-        while (_clock.Elapsed.TotalSeconds < _nextFrameAt) Thread.SpinWait(64);
+        if (wait > 0 && _backend.WaitForInput(wait)) _nextFrameAt = _clock.Elapsed.TotalSeconds;
     }
 }

@@ -26,4 +26,20 @@ public interface IBackend : IDisposable
 
     /// <summary>Shows the drawn frame (and whatever else must happen once a frame is complete).</summary>
     void Present(GameScene scene);
+
+    /// <summary>
+    /// Whether the picture has stood still for a while: the recent frames showed nothing new. A
+    /// paced loop then runs fewer frames until something moves or input comes.
+    /// </summary>
+    bool ShowsStill => false;
+
+    /// <summary>
+    /// Waits about <paramref name="seconds"/> between two frames; a back end that can hear input
+    /// coming returns at once when it does, and says so.
+    /// </summary>
+    bool WaitForInput(double seconds)
+    {
+        if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        return false;
+    }
 }

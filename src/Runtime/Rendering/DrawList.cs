@@ -20,6 +20,8 @@ public sealed class DrawList
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
+    private (GameScene?, int, int, int) _builtFor;
+
     /// <summary>
     /// A fingerprint of everything visible in this frame: the scene's drawing version, the screen,
     /// the target textures and the version of every material drawn. Equal stamps on two frames mean
@@ -32,6 +34,16 @@ public sealed class DrawList
 
     public void Build(GameScene scene)
     {
+        // The order depends only on what bumps the scene's drawing version and on the screen: a
+        // frame in which neither moved keeps the last order, and only its stamp is taken again
+        // (materials and target textures keep versions of their own).
+        var key = (scene, scene.Rendering.Version, scene.Rendering.Screen.Width, scene.Rendering.Screen.Height);
+        if (key == _builtFor)
+        {
+            Stamp = ComputeStamp(scene);
+            return;
+        }
+        _builtFor = key;
         _all.Clear();
         foreach (var root in scene.Roots) Collect(root);
 

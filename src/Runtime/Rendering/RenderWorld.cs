@@ -67,9 +67,19 @@ public sealed class RenderWorld
         Touch();
     }
 
-    /// <summary>Lays out every canvas; the frame loop calls it once a frame, before drawing.</summary>
+    /// <summary>
+    /// Lays out every canvas; the frame loop calls it once a frame, before drawing. A layout
+    /// depends only on what bumps <see cref="Version"/> (rectangles, placements, switches, cameras)
+    /// and on the screen, so a frame in which neither moved keeps the last one: a still menu costs
+    /// no layout at all.
+    /// </summary>
     internal void PrepareFrame()
     {
+        if ((Version, Screen.Width, Screen.Height) == _laidOutFor) return;
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
+        // The layout's own moves bumped the version; what it leaves is the state it was made for.
+        _laidOutFor = (Version, Screen.Width, Screen.Height);
     }
+
+    private (int, int, int) _laidOutFor = (-1, 0, 0);
 }
