@@ -145,6 +145,9 @@ internal sealed class GpuTextures : IDisposable
             Texture2D texture;
             if (image.Format == ImageFormat.Svg)
             {
+                // Drawn into pixels for its size on the screen, a picture is shown near that size:
+                // plain bilinear filtering is all it needs. Mipmaps would only make the software
+                // renderer work out a level for every pixel it fills.
                 var raster = SvgRasterizer.Rasterize(image.FullPath, rasterScale);
                 texture = FromPixels(raster);
             }
@@ -152,8 +155,9 @@ internal sealed class GpuTextures : IDisposable
             {
                 texture = Raylib_cs.Raylib.LoadTexture(image.FullPath);
                 if (texture.Id == 0) throw new InvalidDataException($"{image.ContentPath}: could not be decoded");
+                // A bitmap has the size it was made at and may be drawn much smaller.
+                Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
             }
-            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
