@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Runtime.Animation;
 using Tarnwick.Runtime.Audio;
 using Tarnwick.Runtime.Routines;
@@ -140,11 +141,11 @@ public abstract class BaseMenuState : BaseState
             {
                 float k = Math.Min(t / Pulse, 1f);
                 float grow = 1f + 0.18f * MathF.Sin(MathF.PI * k);
-                button.LocalScale = new System.Numerics.Vector3(grow, grow, 1f);
+                button.LocalScale = new Vector3(grow, grow, 1f);
             }
             yield return Wait.NextFrame;
         }
-        if (button is not null) button.LocalScale = System.Numerics.Vector3.One;
+        if (button is not null) button.LocalScale = Vector3.One;
         hint?.SetActive(false);
     }
 

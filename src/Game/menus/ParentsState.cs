@@ -1,3 +1,6 @@
+using System.Numerics;
+using Tarnwick.Runtime.Audio;
+using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.UI;
 
 namespace tarnwick;
@@ -19,7 +22,7 @@ public class ParentsState : BaseState
     public const float ClearStickersHoldSeconds = 2f;
 
     /// <summary>The sound of the stickers coming off.</summary>
-    public Tarnwick.Runtime.Audio.AudioClip? audioStickersCleared;
+    public AudioClip? audioStickersCleared;
 
     /// <summary>Whether the clear-stickers button is being held and counting.</summary>
     public bool IsClearingStickers { get; private set; }
@@ -84,18 +87,18 @@ public class ParentsState : BaseState
         ShowClearProgress(0f);
     }
 
-    private IEnumerator<Tarnwick.Runtime.Routines.Wait> ClearStickersHold()
+    private IEnumerator<Wait> ClearStickersHold()
     {
         for (float held = 0f; held < ClearStickersHoldSeconds; held += Scene.Time.DeltaTime)
         {
             ShowClearProgress(held / ClearStickersHoldSeconds);
-            yield return Tarnwick.Runtime.Routines.Wait.NextFrame;
+            yield return Wait.NextFrame;
         }
         IsClearingStickers = false;
         Change(prefs => prefs.ClearStickers());
         Game.InstanceIn(Scene)?.Play2dSound(audioStickersCleared, 0.8f);
         ShowClearProgress(1f);
-        yield return Tarnwick.Runtime.Routines.Wait.ForSeconds(0.6f);
+        yield return Wait.ForSeconds(0.6f);
         ShowClearProgress(0f);
     }
 
@@ -104,7 +107,7 @@ public class ParentsState : BaseState
     {
         if (FindInMenu(ClearStickersButtonName) is not { } button) return;
         if (Utils.getChildGameObject(button, "Fill")?.GetComponent<RectTransform>() is { } fill)
-            fill.AnchorMax = new System.Numerics.Vector2(Math.Clamp(share, 0f, 1f), 1f);
+            fill.AnchorMax = new Vector2(Math.Clamp(share, 0f, 1f), 1f);
     }
 
     /// <summary>The rate button: the game's page in the store (on the desktop only logged).</summary>

@@ -1,3 +1,4 @@
+using Tarnwick.Runtime.Audio;
 using Tarnwick.Runtime.Scene;
 
 namespace tarnwick;
@@ -67,8 +68,8 @@ public class UserPref : Singleton<UserPref>
     /// <summary>Has the scene's mixer hear the music and the sounds as the two switches say, at once.</summary>
     public void ApplySound()
     {
-        Scene.Audio.SetBusVolume(Tarnwick.Runtime.Audio.SoundBus.Music, musicOn ? 1f : 0f);
-        Scene.Audio.SetBusVolume(Tarnwick.Runtime.Audio.SoundBus.Sounds, soundsOn ? 1f : 0f);
+        Scene.Audio.SetBusVolume(SoundBus.Music, musicOn ? 1f : 0f);
+        Scene.Audio.SetBusVolume(SoundBus.Sounds, soundsOn ? 1f : 0f);
     }
 
     /// <summary>

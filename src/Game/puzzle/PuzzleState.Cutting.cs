@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarnwick.Runtime.Particles;
 using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
@@ -220,7 +221,7 @@ public partial class PuzzleState
             band.LocalScale = new Vector3(band.LocalScale.X * size.Y / 2f, size.Y / 2f, 1f);
             if (band.GetComponent<LightSweep>() is { } sweep) sweep.width = size.X;
         }
-        foreach (var particles in effect.GetComponentsInChildren<Tarnwick.Runtime.Particles.ParticleSystem>(includeInactive: true))
+        foreach (var particles in effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
             particles.BoxSize = new Vector3(size.X, size.Y, 0f);
         effect.SetActive(true);
     }
