@@ -52,6 +52,7 @@ public sealed class RaylibBackend : IBackend
     private int _framesSinceDrawn;
     private bool _skipping;
     private int _stillFrames;
+    private ContentStore? _iconFrom;
     private unsafe delegate* unmanaged<double, void> _waitEventsTimeout;
 
     // A second of frames that showed nothing new makes a still picture.
@@ -139,7 +140,8 @@ public sealed class RaylibBackend : IBackend
         var text = new TextRasterizer(_fonts, _log);
         _drawer = new SceneDrawer(_log, text);
         _overlay = new DebugOverlay(text, _drawer.Textures);
-        SetIcon(scene.Services.Content);
+        // The icon waits for the first frame: drawing its SVG first would keep the window blank longer.
+        _iconFrom = scene.Services.Content;
         if (_fullScreen) ToggleFullScreen(scene);
         UpdateScreen(scene);
     }
@@ -298,6 +300,11 @@ public sealed class RaylibBackend : IBackend
             SaveScreenshot(Path.Combine(_screenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
         Raylib_cs.Raylib.EndDrawing();
+        if (_iconFrom is { } content)
+        {
+            _iconFrom = null;
+            SetIcon(content);
+        }
     }
 
     /// <summary>Frames in which nothing visible changed, so nothing was drawn.</summary>
