@@ -19,12 +19,6 @@ public sealed class Level10ContentTests() : ShippedLevel(10)
 {
     private static readonly string[] Balloons = ["Dog/Body/Balloon", "Bus/Body/Balloon", "Cart/Body/Balloon", "FireEngine/Body/Balloon"];
 
-    private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
-
-    private bool Emitting(string path) => InLevel(path).GetComponent<ParticleSystem>()!.IsEmitting;
-
     [Fact]
     public void The_street_is_won_by_its_nine_tasks_and_its_party_leads_back_to_level_selection()
     {

@@ -20,10 +20,6 @@ public sealed class Level4ContentTests() : ShippedLevel(4)
     private static readonly string[] StageOne = ["MushroomRedBoing", "MushroomBlueBoing", "MushroomGoldBoing"];
     private static readonly string[] StageTwo = ["AcornDrag", "HoneyDrag"];
 
-    private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
-
     [Fact]
     public void The_forest_is_won_by_waking_drumming_rolling_bouncing_and_carrying_the_acorn_and_the_honey()
     {

@@ -17,10 +17,6 @@ public sealed class Level5ContentTests() : ShippedLevel(5)
 {
     private static readonly string[] StageZero = ["OctopusWave", "FishLoop", "ClamOpen"];
 
-    private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
-
     [Fact]
     public void The_reef_is_won_by_saying_hello_bringing_the_pearl_home_and_unlocking_the_chest()
     {

@@ -16,10 +16,6 @@ namespace Tarnwick.Game.Tests;
 /// </summary>
 public sealed class Level6ContentTests() : ShippedLevel(6)
 {
-    private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
-
     private bool Raining => InLevel("Rain").GetComponent<ParticleSystem>()!.IsEmitting;
 
     /// <summary>Waters the seed once with the can standing by the boots, and waits for it to grow.</summary>

@@ -15,10 +15,6 @@ namespace Tarnwick.Game.Tests;
 /// </summary>
 public sealed class Level7ContentTests() : ShippedLevel(7)
 {
-    private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
-
     private void Drag(string task, float seconds = 3.5f)
     {
         DragController(task);

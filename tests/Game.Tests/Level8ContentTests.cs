@@ -13,10 +13,6 @@ namespace Tarnwick.Game.Tests;
 /// </summary>
 public sealed class Level8ContentTests() : ShippedLevel(8)
 {
-    private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
-
     /// <summary>Carries one of the snowman's things onto him and checks that he wears it and it has left its place.</summary>
     private void Dress(string task, string loose, string worn)
     {

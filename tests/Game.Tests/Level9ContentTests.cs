@@ -14,12 +14,6 @@ namespace Tarnwick.Game.Tests;
 /// </summary>
 public sealed class Level9ContentTests() : ShippedLevel(9)
 {
-    private string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
-
-    private bool Emitting(string path) => InLevel(path).GetComponent<ParticleSystem>()!.IsEmitting;
-
     private Vector3 RocketAt => InLevel("Rocket/Body").Position;
 
     [Fact]

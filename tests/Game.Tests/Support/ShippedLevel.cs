@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.Runtime.Hosting;
+using Tarnwick.Runtime.Particles;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 using tarnwick;
 
@@ -34,6 +36,15 @@ public abstract class ShippedLevel : IDisposable
     /// <summary>An object of the level by name, or by a path of names ("Tree/Picture"); a missing one fails the test.</summary>
     protected SceneObject InLevel(string path) =>
         path.Split('/').Aggregate(Level, (at, name) => at.FindInSubtree(name) ?? throw new InvalidOperationException($"{Level.Name} has no {path}"));
+
+    /// <summary>The name of the picture an object of the level shows now.</summary>
+    protected string SpriteOf(string path) => InLevel(path).GetComponent<SpriteRenderer>()!.Sprite!.Name;
+
+    /// <summary>Whether a tap controller of the level (a character's answer) is listening now.</summary>
+    protected bool Answering(string reaction) => InLevel(reaction).GetComponent<ActionClickController>()!.IsActive();
+
+    /// <summary>Whether a particle system of the level is giving off particles now.</summary>
+    protected bool Emitting(string path) => InLevel(path).GetComponent<ParticleSystem>()!.IsEmitting;
 
     /// <summary>Whether the object is there and not on its way out.</summary>
     protected bool Alive(string name) => Level.FindInSubtree(name) is { IsDestroyed: false, IsDestroyPending: false };
