@@ -51,61 +51,32 @@ Directory.CreateDirectory(outDir);
 ];
 
 uint seed = 1;
-foreach (var (name, make) in effects)
-{
-    var s = make();
-    Mastering.OneShot(s);
-    Write(name, s);
-}
-foreach (var (name, make) in tracks)
-{
-    var s = make();
-    Mastering.Track(s);
-    Write(name, s);
-}
-foreach (var (name, make) in laterEffects)
-{
-    var s = make();
-    Mastering.OneShot(s);
-    Write(name, s);
-}
-foreach (var (name, make) in voices)
-{
-    var s = make();
-    Mastering.OneShot(s);
-    Write(Path.Combine("Voices", name), s);
-}
-foreach (var (name, make) in ambiences)
-{
-    var s = make();
-    Mastering.Ambience(s);
-    Write(Path.Combine("Ambience", name), s);
-}
+WriteAll(effects, Mastering.OneShot, "");
+WriteAll(tracks, Mastering.Track, "");
+WriteAll(laterEffects, Mastering.OneShot, "");
+WriteAll(voices, Mastering.OneShot, "Voices");
+WriteAll(ambiences, Mastering.Ambience, "Ambience");
 foreach (var (firstSeed, placeVoices, placeAmbiences) in places)
 {
     seed = firstSeed;
-    foreach (var (name, make) in placeVoices)
-    {
-        var s = make();
-        Mastering.OneShot(s);
-        Write(Path.Combine("Voices", name), s);
-    }
-    foreach (var (name, make) in placeAmbiences)
-    {
-        var s = make();
-        Mastering.Ambience(s);
-        Write(Path.Combine("Ambience", name), s);
-    }
+    WriteAll(placeVoices, Mastering.OneShot, "Voices");
+    WriteAll(placeAmbiences, Mastering.Ambience, "Ambience");
 }
 // Interface sounds added after the places, from a range of their own.
 seed = 9001;
-foreach (var (name, make) in LaterEffects.All)
-{
-    var s = make();
-    Mastering.OneShot(s);
-    Write(name, s);
-}
+WriteAll(LaterEffects.All, Mastering.OneShot, "");
 return 0;
+
+// Makes, masters and writes each sound of a list into the folder, in the list's order (each takes the next seed).
+void WriteAll((string Name, Func<Signal> Make)[] sounds, Action<Signal> master, string folder)
+{
+    foreach (var (name, make) in sounds)
+    {
+        var s = make();
+        master(s);
+        Write(Path.Combine(folder, name), s);
+    }
+}
 
 void Write(string name, Signal s)
 {
