@@ -12,6 +12,7 @@ game=${GAME:-src/App/bin/Release/net10.0/tarnwick-puzzles}
 command -v Xvfb >/dev/null || { echo "Xvfb is missing: apt-get install -y xvfb" >&2; exit 1; }
 hz=$(getconf CLK_TCK)
 
+# While a screen is measured, CARRY (when set) is a command run beside it in its display.
 measure() { # NAME ARGS...
   local name=$1; shift
   local disp=$(( 300 + RANDOM % 100 ))
@@ -21,10 +22,12 @@ measure() { # NAME ARGS...
   local data; data=$(mktemp -d)
   DISPLAY=:$disp "$game" --size 1280x720 --data-dir "$data" "$@" >"$data/out.txt" 2>&1 & local gpid=$!
   sleep 8
-  local a b rss
+  local a b rss cpid=
+  if [ -n "${CARRY:-}" ]; then DISPLAY=:$disp bash -c "$CARRY" & cpid=$!; sleep 1; fi
   a=$(awk '{print $14+$15}' /proc/$gpid/stat)
   sleep "$secs"
   b=$(awk '{print $14+$15}' /proc/$gpid/stat)
+  [ -n "$cpid" ] && { kill $cpid 2>/dev/null; wait $cpid 2>/dev/null; }
   rss=$(awk '/VmRSS/ {print $2}' /proc/$gpid/status)
   kill $gpid 2>/dev/null; wait $gpid 2>/dev/null
   kill $xpid 2>/dev/null; wait $xpid 2>/dev/null
@@ -48,4 +51,10 @@ measure "main menu, still" --screen MenuState
 measure "parents area, still" --screen ParentsState
 measure "level 1's puzzle, waiting" --level 1 --puzzle
 measure "level 1, playing by itself" --level 1
+# A piece taken from the tray (its place at 1280x720) and carried round and round over the board.
+command -v xdotool >/dev/null || { echo "xdotool is missing: apt-get install -y xdotool" >&2; exit 1; }
+CARRY='xdotool mousemove 965 130 mousedown 1; i=0; while true; do
+  x=$(( 400 + 250 * (i % 20 < 10 ? i % 10 : 10 - i % 10) / 10 )); y=$(( 250 + 12 * (i % 15) ));
+  xdotool mousemove $x $y; i=$((i + 1)); sleep 0.03; done' \
+  measure "level 1's puzzle, a piece carried" --level 1 --puzzle
 first_frame

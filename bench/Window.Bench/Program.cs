@@ -1,6 +1,8 @@
 // Frame cost of the desktop back end: 1,000 sprites of 5 pictures in a 1280×720 window, drawn for
-// a few hundred frames as fast as the machine allows. Prints the median wall time and process
-// CPU time of a frame (the software renderer's own threads count in the CPU time).
+// a few hundred frames as fast as the machine allows, every sprite (or every Nth, with a third
+// argument N) turning a little each frame, so that every frame has something to draw. Prints the
+// median wall time and process CPU time of a frame (the software renderer's own threads count in
+// the CPU time).
 // With "puzzle [builds]" it measures the jigsaw puzzle of the shipped game instead.
 using System.Diagnostics;
 using System.Numerics;
@@ -16,6 +18,7 @@ if (args is ["puzzle", ..])
 
 int sprites = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1000;
 int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
+int everyNth = args.Length > 2 ? Math.Max(1, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)) : 1;
 var data = Directory.CreateTempSubdirectory("tarnwick-window-bench-").FullName;
 var options = LaunchOptions.Parse(["--fixed-step", "--data-dir", data, "--seed", "7"], out var error) ?? throw new ArgumentException(error);
 using var host = GameHost.Create(options, new RaylibBackend(new ScreenshotPlan(), Path.Combine(data, "shots")), [], scenePath: null);
@@ -35,6 +38,7 @@ for (int i = 0; i < sprites; i++)
     var r = obj.AddComponent<SpriteRenderer>();
     r.Sprite = atlas[i % atlas.Length];
     r.SortingOrder = Environment.GetEnvironmentVariable("BENCH_BATCHED") is null ? i % 7 : i % 5;
+    if (i % everyNth == 0) obj.AddComponent<Turner>();
 }
 
 var loop = new FrameLoop(scene, host.Backend, fixedStep: true, paced: false);
@@ -58,7 +62,7 @@ for (int i = 0; i < frames; i++)
 Array.Sort(wall);
 Array.Sort(cpu);
 Array.Sort(thread);
-Console.WriteLine($"{sprites} sprites, {frames} frames at {scene.Rendering.Screen.Width}×{scene.Rendering.Screen.Height}: " +
+Console.WriteLine($"{sprites} sprites ({(everyNth == 1 ? "all" : $"every {everyNth}th")} turning), {frames} frames at {scene.Rendering.Screen.Width}×{scene.Rendering.Screen.Height}: " +
                   $"median wall {wall[frames / 2]:0.00} ms, median main-thread CPU {thread[frames / 2]:0.00} ms, " +
                   $"median process CPU {cpu[frames / 2]:0.00} ms (the software renderer's threads included), p90 wall {wall[frames * 9 / 10]:0.00} ms");
 Directory.Delete(data, recursive: true);
@@ -75,4 +79,15 @@ internal static partial class ThreadCpu
 
     public static double Milliseconds() =>
         ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+}
+
+/// <summary>Turns its sprite by a few degrees a frame, so that no frame shows what the last one showed.</summary>
+internal sealed class Turner : Tarnwick.Runtime.Scene.Component
+{
+    protected override void Update()
+    {
+        var turn = Object.LocalEulerAngles;
+        turn.Z = (turn.Z + 90f * Scene.Time.DeltaTime) % 360f;
+        Object.LocalEulerAngles = turn;
+    }
 }

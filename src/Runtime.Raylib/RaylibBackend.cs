@@ -83,6 +83,7 @@ public sealed class RaylibBackend : IBackend
     private WindowEventTap? _tap;
     private readonly List<WindowEventTap.Event> _heard = [];
     private bool _screenshotAsked;
+    private bool _overlayShown;
 
     /// <param name="screenshotFolder">where raylib's own F12 screenshots may go (never the user's folders)</param>
     public RaylibBackend(ScreenshotPlan screenshots, string screenshotFolder, int width = 1280, int height = 720, bool fullScreen = false)
@@ -279,8 +280,10 @@ public sealed class RaylibBackend : IBackend
         _lastDebugVersion = debugVersion;
         _framesSinceDrawn = 0;
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _drawer.Draw();
+        // The overlay is drawn over the scene: while it shows, and once it went, the scene is drawn whole.
+        bool overlay = scene.DebugLog.Visible;
+        _drawer.Draw(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), whole: overlay || _overlayShown);
+        _overlayShown = overlay;
         _overlay!.Draw(scene.DebugLog);
     }
 

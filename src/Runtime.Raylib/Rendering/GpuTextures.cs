@@ -41,6 +41,13 @@ internal sealed class GpuTextures : IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private Texture2D? _missing;
 
+    /// <summary>
+    /// Counts every texture freed or made again in place. A texture's number may be handed out
+    /// again once it is freed, so what was drawn from the old one cannot be told from the new by
+    /// its number: the window draws itself whole when this moves.
+    /// </summary>
+    public int Changes { get; private set; }
+
     public GpuTextures(Log log)
     {
         _log = log;
@@ -63,6 +70,7 @@ internal sealed class GpuTextures : IDisposable
                     if (image.Format != ImageFormat.Svg || rasterScale <= picture.OwnScale * 1.5f) return own;
                     Raylib_cs.Raylib.UnloadTexture(own);
                     picture.Own = null;
+                    Changes++;
                 }
                 if (Upload(image, rasterScale) is not { } uploaded) return Broken(picture);
                 picture.Own = uploaded;
@@ -88,7 +96,11 @@ internal sealed class GpuTextures : IDisposable
         try
         {
             var raster = SvgRasterizer.Rasterize(image.FullPath, rasterScale);
-            if (picture.Placed is { } smaller) _atlas.Release(smaller);
+            if (picture.Placed is { } smaller)
+            {
+                _atlas.Release(smaller);
+                Changes++;
+            }
             picture.Placed = _atlas.Add(raster.Width, raster.Height, raster.Pixels);
             picture.PlacedScale = rasterScale;
             return Uv(picture.Placed);
@@ -114,6 +126,7 @@ internal sealed class GpuTextures : IDisposable
         {
             Raylib_cs.Raylib.UnloadRenderTexture(old.RenderTarget);
             _targets.Remove(old.RenderTarget);
+            Changes++;
             rt.NativeReleased();
         }
         if (rt.Native is Target t) return t.RenderTarget;
@@ -183,6 +196,7 @@ internal sealed class GpuTextures : IDisposable
 
     private void FreePicture(GpuPicture picture)
     {
+        Changes++;
         if (picture.Own is { } own) Raylib_cs.Raylib.UnloadTexture(own);
         if (picture.Placed is { } placed) _atlas.Release(placed);
         picture.Own = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Rendering;
@@ -55,37 +56,228 @@ internal sealed class SceneDrawer : IDisposable
         return _list.Stamp;
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> worked out.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws what <see cref="Prepare"/> worked out into a canvas of the window's size, only where
+    /// it changed since the last frame (see <see cref="ChangedArea"/>), and copies the canvas to
+    /// the window whole (a window's own back buffer holds nothing that can be kept from frame to
+    /// frame). Without a canvas (a GL that cannot give one), every frame is drawn whole straight
+    /// into the window. <paramref name="whole"/> asks for all of it to be drawn again.
+    /// </summary>
+    public void Draw(int width, int height, bool whole)
     {
         // What a release of content freed goes back to the system with it.
         if (_content is not null && _textures.Sweep(_content) > 0) NativeHeap.GiveBack();
+        bool canvasNew = EnsureCanvas(width, height);
         var cameras = _list.Cameras;
+
+        // Drawing into a texture changes what samples it: such frames, and the one after, are drawn whole.
+        bool targets = false;
+        long cameraKey = 17;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not null) { targets = true; continue; }
+            var r = camera.PixelRect;
+            cameraKey = Mix(Mix(Mix(Mix(Mix(Mix(cameraKey, RuntimeHelpers.GetHashCode(camera)), r.X), r.Y), r.Width), r.Height),
+                camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor.GetHashCode() : -1);
+        }
+        int textureChanges = _textures.Changes;
+        bool full = whole || _canvas is null || canvasNew || targets || _targetsLastFrame || cameraKey != _lastCameraKey
+                    || textureChanges != _lastTextureChanges || (width, height) != _drawnSize;
+        _targetsLastFrame = targets;
+        _lastCameraKey = cameraKey;
+        _lastTextureChanges = textureChanges;
+        _drawnSize = (width, height);
+
+        Measure(width, height, full);
+        var boxes = _changed.End();
+        RedrawnArea = 0;
+        // Every change of frame buffer makes a software renderer finish what it was given, on all
+        // its threads: without cameras that draw into textures, the canvas stays bound for the frame.
+        if (!targets) BeginCanvas();
+        foreach (var box in boxes)
+        {
+            RedrawnArea += box.Width * box.Height / ((float)width * height);
+            DrawPass(box, switching: targets);
+        }
+        if (!targets) EndCanvas();
+
+        if (_canvas is { } canvas)
+        {
+            // Whole pixels, row for row: the canvas and the window keep their rows the same way up.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, canvas.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+        }
+        _texts.Sweep();
+    }
+
+    /// <summary>The share of the window drawn again in the last frame (1 for all of it, 0 for none).</summary>
+    public float RedrawnArea { get; private set; }
+
+    // The binding's own declaration of this call has lost its arguments.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBufferBit = 0x4000;
+
+    private readonly ChangedArea _changed = new();
+    private readonly List<List<RectF>> _boxesOf = [];
+    private RenderTexture2D? _canvas;
+    private bool _canvasFailed;
+    private bool _targetsLastFrame;
+    private long _lastCameraKey;
+    private int _lastTextureChanges = -1;
+    private (int, int) _drawnSize;
+
+    /// <summary>A canvas of the window's size; true when it was made now (so nothing on it can be kept).</summary>
+    private bool EnsureCanvas(int width, int height)
+    {
+        if (_canvasFailed) return false;
+        if (_canvas is { } c && c.Texture.Width == width && c.Texture.Height == height) return false;
+        if (_canvas is { } old) Raylib_cs.Raylib.UnloadRenderTexture(old);
+        _canvas = null;
+        // Colour only: 2D drawing tests no depth, and a depth buffer of the window's size is memory for nothing.
+        var made = ColourTarget(width, height);
+        if (made is null)
+        {
+            _canvasFailed = true;
+            _log.Info("Drawing: no canvas for the window here; every frame is drawn whole");
+            return false;
+        }
+        _canvas = made;
+        _changed.Forget();
+        return true;
+    }
+
+    private static unsafe RenderTexture2D? ColourTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return null;
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (colour != 0 && Rlgl.FramebufferComplete(fbo)) return target;
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        return null;
+    }
+
+    /// <summary>
+    /// Works out every item's key and box on the window (no drawing), for <see cref="ChangedArea"/>
+    /// to compare with the last frame. Cameras that draw into textures are not recorded: such a
+    /// frame is drawn whole anyway.
+    /// </summary>
+    private void Measure(int width, int height, bool full)
+    {
+        _changed.Begin(width, height, full);
+        var cameras = _list.Cameras;
+        while (_boxesOf.Count < cameras.Count) _boxesOf.Add([]);
+        _measuring = true;
+        try
+        {
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var camera = cameras[i];
+                var boxes = _boxesOf[i];
+                boxes.Clear();
+                BeginView(camera);
+                var items = _list.ItemsOf(i);
+                if (camera.TargetTexture is not null)
+                {
+                    // Not recorded, but asked for in drawing order all the same: a picture is
+                    // rasterised for the first camera that asks for it, as when drawing.
+                    for (int k = 0; k < items.Count; k++) DrawItem(items[k].Renderer);
+                    continue;
+                }
+                for (int k = 0; k < items.Count; k++)
+                {
+                    var renderer = items[k].Renderer;
+                    _key = Mix(Mix(Mix(23, RuntimeHelpers.GetHashCode(camera)), i), k);
+                    _box = Empty;
+                    DrawItem(renderer);
+                    var box = _box.Width < 0 ? new RectF(0, 0, 0, 0) : _box;
+                    boxes.Add(box);
+                    _changed.Record(renderer, _key, box);
+                }
+            }
+        }
+        finally
+        {
+            _measuring = false;
+        }
+    }
+
+    /// <summary>
+    /// One pass over every camera, clipped to <paramref name="box"/>; items outside it are skipped.
+    /// When <paramref name="switching"/>, cameras draw into their own textures and the canvas is
+    /// bound for each window camera; otherwise the caller has bound the canvas.
+    /// </summary>
+    private void DrawPass(RectF box, bool switching)
+    {
+        var cameras = _list.Cameras;
+        if (switching) BeginCanvas();
+        Raylib_cs.Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndScissorMode();
+        if (switching) EndCanvas();
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             var items = _list.ItemsOf(i);
             if (camera.TargetTexture is { } rt)
             {
+                if (!switching) continue; // not reached: such a frame always switches
                 var target = _textures.GetTarget(rt);
                 Raylib_cs.Raylib.BeginTextureMode(target);
                 if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-                DrawCamera(camera, items);
+                BeginView(camera);
+                for (int k = 0; k < items.Count; k++) DrawItem(items[k].Renderer);
+                Rlgl.DrawRenderBatchActive();
                 Raylib_cs.Raylib.EndTextureMode();
+                continue;
             }
-            else
-            {
-                var r = camera.PixelRect;
-                Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-                if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-                DrawCamera(camera, items);
-                Raylib_cs.Raylib.EndScissorMode();
-            }
+            var scissor = Intersect(camera.PixelRect, box);
+            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            if (switching) BeginCanvas();
+            _scissor = scissor;
+            Raylib_cs.Raylib.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
+            if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+            BeginView(camera);
+            var boxes = _boxesOf[i];
+            for (int k = 0; k < items.Count; k++)
+                if (k >= boxes.Count || Touches(boxes[k], scissor)) DrawItem(items[k].Renderer);
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.EndScissorMode();
+            if (switching) EndCanvas();
         }
-        _texts.Sweep();
     }
 
-    private void DrawCamera(Camera camera, IReadOnlyList<DrawItem> items)
+    private void BeginCanvas()
+    {
+        if (_canvas is { } canvas) Raylib_cs.Raylib.BeginTextureMode(canvas);
+    }
+
+    private void EndCanvas()
+    {
+        if (_canvas is not null) Raylib_cs.Raylib.EndTextureMode();
+    }
+
+    private static bool Touches(RectF a, RectF b) => a.Width > 0 && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private void BeginView(Camera camera)
     {
         var c = camera.Object.Position;
         _viewCentre = new Vector2(c.X, c.Y);
@@ -94,23 +286,33 @@ internal sealed class SceneDrawer : IDisposable
         _pixels = camera.TargetTexture is null ? camera.PixelRect : new RectF(0, 0, camera.PixelWidth, camera.PixelHeight);
         _unitsPerPixel = camera.UnitsPerPixel;
         _drawingToTarget = camera.TargetTexture is not null;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var renderer = items[i].Renderer;
-            bool masked = renderer is UI.Graphic g && BeginMask(g);
-            switch (renderer)
-            {
-                case UI.Image image: DrawImage(image); break;
-                case UI.Label label: DrawLabel(label); break;
-                case SpriteRenderer s: DrawSprite(s); break;
-                case TextRenderer t: DrawText(t); break;
-                case ParticleSystemRenderer p: DrawParticles(p); break;
-                case MeshRenderer m: DrawMesh(m); break;
-            }
-            if (masked) EndMask();
-        }
-        Rlgl.DrawRenderBatchActive();
     }
+
+    private void DrawItem(Renderer renderer)
+    {
+        bool masked = renderer is UI.Graphic g && BeginMask(g);
+        switch (renderer)
+        {
+            case UI.Image image: DrawImage(image); break;
+            case UI.Label label: DrawLabel(label); break;
+            case SpriteRenderer s: DrawSprite(s); break;
+            case TextRenderer t: DrawText(t); break;
+            case ParticleSystemRenderer p: DrawParticles(p); break;
+            case MeshRenderer m: DrawMesh(m); break;
+        }
+        if (masked) EndMask();
+    }
+
+    // While measuring, quads only add to the item's key and box.
+    private bool _measuring;
+    private long _key;
+    private RectF _box;
+    private static readonly RectF Empty = new(0, 0, -1, -1);
+    private RectF _scissor;
+
+    private static long Mix(long key, long value) => unchecked((key ^ value) * 0x100000001B3L + (long)0x9E3779B97F4A7C15UL);
+
+    private static long Mix(long key, float value) => Mix(key, (long)BitConverter.SingleToInt32Bits(value));
 
     private void DrawSprite(SpriteRenderer renderer)
     {
@@ -168,6 +370,7 @@ internal sealed class SceneDrawer : IDisposable
         if (scaleY <= 0f) return;
         var entry = _texts.Get(renderer, renderer.FontSize * scaleY / _unitsPerPixel, renderer.MaxWidth * scaleY / _unitsPerPixel);
         if (entry is null) return;
+        if (_measuring) _key = Mix(Mix(_key, RuntimeHelpers.GetHashCode(entry)), entry.Version * 4096L + entry.PixelSize);
         float unitsPerTextPixel = renderer.FontSize / entry.PixelSize;
         float w = entry.Width * unitsPerTextPixel, h = entry.Height * unitsPerTextPixel;
         float left = renderer.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2f };
@@ -230,6 +433,7 @@ internal sealed class SceneDrawer : IDisposable
         var rect = label.RectTransform.Rect;
         var entry = _texts.Get(label, label.FontSize * scaleY / _unitsPerPixel, label.Wrap ? rect.Width * scaleX / _unitsPerPixel : 0f);
         if (entry is null) return;
+        if (_measuring) _key = Mix(Mix(_key, RuntimeHelpers.GetHashCode(entry)), entry.Version * 4096L + entry.PixelSize);
         float unitsPerTextPixel = label.FontSize / entry.PixelSize;
         float w = entry.Width * unitsPerTextPixel, h = entry.Height * unitsPerTextPixel;
         float left = label.Alignment switch
@@ -250,8 +454,15 @@ internal sealed class SceneDrawer : IDisposable
         var world = mask.Object.WorldMatrix;
         var a = ToPixel(world, rect.X, rect.Y);
         var b = ToPixel(world, rect.XMax, rect.YMax);
-        float x0 = MathF.Max(MathF.Min(a.X, b.X), _pixels.X), y0 = MathF.Max(MathF.Min(a.Y, b.Y), _pixels.Y);
-        float x1 = MathF.Min(MathF.Max(a.X, b.X), _pixels.XMax), y1 = MathF.Min(MathF.Max(a.Y, b.Y), _pixels.YMax);
+        var within = _drawingToTarget ? _pixels : _scissor;
+        float x0 = MathF.Max(MathF.Min(a.X, b.X), within.X), y0 = MathF.Max(MathF.Min(a.Y, b.Y), within.Y);
+        float x1 = MathF.Min(MathF.Max(a.X, b.X), within.XMax), y1 = MathF.Min(MathF.Max(a.Y, b.Y), within.YMax);
+        if (_measuring)
+        {
+            // The mask's place decides what shows, whatever the window's clip of this pass.
+            _key = Mix(Mix(Mix(Mix(_key, a.X), a.Y), b.X), b.Y);
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.BeginScissorMode((int)x0, (int)y0, Math.Max(0, (int)(x1 - x0)), Math.Max(0, (int)(y1 - y0)));
         return true;
@@ -265,7 +476,7 @@ internal sealed class SceneDrawer : IDisposable
             Raylib_cs.Raylib.EndScissorMode();
             return;
         }
-        var r = _pixels;
+        var r = _scissor;
         Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
     }
 
@@ -297,6 +508,13 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawWithShader(GpuShaders.Compiled shader, Material material, Texture2D main, bool mainIsTarget,
         Matrix4x4 world, Vector2 min, Vector2 max, float margin, MColor tint, uint? mainId = null)
     {
+        if (_measuring)
+        {
+            // Every value a shader reads is in the material, whose version any change bumps.
+            _key = Mix(Mix(Mix(_key, RuntimeHelpers.GetHashCode(shader)), RuntimeHelpers.GetHashCode(material)), material.Version);
+            Quad(mainId ?? main.Id, world, min, max, new Vector2(-margin, -margin), new Vector2(1f + margin, 1f + margin), tint);
+            return;
+        }
         Raylib_cs.Raylib.BeginShaderMode(shader.Shader);
         var s = shader.Shader;
         foreach (var (name, slot) in material.Textures)
@@ -344,6 +562,14 @@ internal sealed class SceneDrawer : IDisposable
         var br = ToPixel(world, max.X, min.Y);
         var tr = ToPixel(world, max.X, max.Y);
         var tl = ToPixel(world, min.X, max.Y);
+        if (_measuring)
+        {
+            _key = Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(_key, textureId), bl.X), bl.Y), br.X), br.Y), tr.X), tr.Y), tl.X);
+            _key = Mix(Mix(Mix(Mix(Mix(Mix(Mix(_key, tl.Y), uvMin.X), uvMin.Y), uvMax.X), uvMax.Y), tint.GetHashCode()), 1);
+            var around = RectF.Around([bl, br, tr, tl]);
+            _box = _box.Width < 0 ? around : Union(_box, around);
+            return;
+        }
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(Byte(tint.R), Byte(tint.G), Byte(tint.B), Byte(tint.A));
@@ -353,6 +579,12 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.TexCoord2f(uvMax.X, uvMax.Y); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
     }
 
     private Vector2 ToPixel(Matrix4x4 world, float x, float y)
@@ -369,6 +601,8 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        if (_canvas is { } canvas) Raylib_cs.Raylib.UnloadRenderTexture(canvas);
+        _canvas = null;
         _texts.Dispose();
         _shaders.Dispose();
         _textures.Dispose();
