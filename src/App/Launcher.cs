@@ -53,7 +53,8 @@ internal static class Launcher
         IBackend backend = options.Headless
             ? new NullBackend()
             : new RaylibBackend(screenshots!, Path.Combine(paths.StateDirectory, "screenshots"),
-                options.Size?.Width ?? Screen.DefaultWidth, options.Size?.Height ?? Screen.DefaultHeight, options.Has("--fullscreen"));
+                options.Size?.Width ?? Screen.DefaultWidth, options.Size?.Height ?? Screen.DefaultHeight, options.Has("--fullscreen"),
+                Path.Combine(paths.CacheDirectory, "pictures"));
         var scenePath = options.ValuesOf("--scene") is [var s] ? s : GameHost.MainScene;
         GameHost host;
         try

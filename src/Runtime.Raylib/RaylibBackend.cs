@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IBackend
     private readonly bool _fullScreen;
     private readonly ScreenshotPlan _screenshots;
     private readonly string _screenshotFolder;
+    private readonly string? _pictureCache;
+    private RasterCache? _rasters;
     private Log _log = null!;
     private FontCatalog? _fonts;
     private SceneDrawer? _drawer;
@@ -86,8 +88,11 @@ public sealed class RaylibBackend : IBackend
     private bool _overlayShown;
 
     /// <param name="screenshotFolder">where raylib's own F12 screenshots may go (never the user's folders)</param>
-    public RaylibBackend(ScreenshotPlan screenshots, string screenshotFolder, int width = 1280, int height = 720, bool fullScreen = false)
+    /// <param name="pictureCache">where pictures drawn into pixels are kept between runs (null: drawn at every start)</param>
+    public RaylibBackend(ScreenshotPlan screenshots, string screenshotFolder, int width = 1280, int height = 720, bool fullScreen = false,
+        string? pictureCache = null)
     {
+        _pictureCache = pictureCache;
         _screenshots = screenshots;
         _screenshotFolder = screenshotFolder;
         _width = width;
@@ -139,7 +144,8 @@ public sealed class RaylibBackend : IBackend
 
         _fonts = new FontCatalog(_log);
         var text = new TextRasterizer(_fonts, _log);
-        _drawer = new SceneDrawer(_log, text);
+        _rasters = _pictureCache is null ? null : new RasterCache(_pictureCache, _log);
+        _drawer = new SceneDrawer(_log, text, _rasters);
         _overlay = new DebugOverlay(text, _drawer.Textures);
         // The icon waits for the first frame: drawing its SVG first would keep the window blank longer.
         _iconFrom = scene.Services.Content;
@@ -349,8 +355,9 @@ public sealed class RaylibBackend : IBackend
         if (icon is null || !File.Exists(icon)) return;
         try
         {
-            var (w, _) = SvgRasterizer.Measure(icon);
-            var raster = SvgRasterizer.Rasterize(icon, 128f / w);
+            // Its size from the file's head, and its pixels from the cache: no SVG is parsed for it after the first start.
+            float scale = 128f / Math.Max(1, Runtime.Rendering.ImageFiles.Read(icon).Width);
+            var raster = _rasters?.Rasterize(icon, scale) ?? SvgRasterizer.Rasterize(icon, scale);
             unsafe
             {
                 fixed (byte* data = raster.Pixels)
@@ -360,7 +367,7 @@ public sealed class RaylibBackend : IBackend
                 }
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or System.Xml.XmlException)
         {
             _log.Warning($"Window icon: {e.Message}");
         }
@@ -368,6 +375,8 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        // Pictures still being kept are finished, so the next start finds them whole.
+        _rasters?.Flush();
         _tap?.Uninstall();
         _tap = null;
         _sound?.Dispose();

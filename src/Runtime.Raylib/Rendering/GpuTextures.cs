@@ -48,9 +48,13 @@ internal sealed class GpuTextures : IDisposable
     /// </summary>
     public int Changes { get; private set; }
 
-    public GpuTextures(Log log)
+    private readonly RasterCache? _rasters;
+
+    /// <param name="rasters">where pictures drawn into pixels are kept between runs (none: always drawn)</param>
+    public GpuTextures(Log log, RasterCache? rasters = null)
     {
         _log = log;
+        _rasters = rasters;
         _pictures = new NativeCache<GpuPicture>(FreePicture);
     }
 
@@ -95,7 +99,7 @@ internal sealed class GpuTextures : IDisposable
         if (!AtlasPages.Fits(w, h)) return new GpuImage(Get(texture, rasterScale), Vector2.Zero, Vector2.One);
         try
         {
-            var raster = SvgRasterizer.Rasterize(image.FullPath, rasterScale);
+            var raster = Rasterize(image.FullPath, rasterScale);
             if (picture.Placed is { } smaller)
             {
                 _atlas.Release(smaller);
@@ -161,7 +165,7 @@ internal sealed class GpuTextures : IDisposable
                 // Drawn into pixels for its size on the screen, a picture is shown near that size:
                 // plain bilinear filtering is all it needs. Mipmaps would only make the software
                 // renderer work out a level for every pixel it fills.
-                var raster = SvgRasterizer.Rasterize(image.FullPath, rasterScale);
+                var raster = Rasterize(image.FullPath, rasterScale);
                 texture = FromPixels(raster);
             }
             else
@@ -181,6 +185,9 @@ internal sealed class GpuTextures : IDisposable
             return null;
         }
     }
+
+    private RasterImage Rasterize(string svgFile, float scale) =>
+        _rasters is { } cache ? cache.Rasterize(svgFile, scale) : SvgRasterizer.Rasterize(svgFile, scale);
 
     /// <summary>The picture cannot be shown: from now on it is the placeholder, without reading the file again.</summary>
     private Texture2D Broken(GpuPicture picture)

@@ -36,10 +36,10 @@ internal sealed class SceneDrawer : IDisposable
     private bool _drawingToTarget;
     private Content.ContentStore? _content;
 
-    public SceneDrawer(Log log, TextRasterizer text)
+    public SceneDrawer(Log log, TextRasterizer text, RasterCache? rasters = null)
     {
         _log = log;
-        _textures = new GpuTextures(log);
+        _textures = new GpuTextures(log, rasters);
         _shaders = new GpuShaders(log);
         _texts = new TextTextures(text, _textures);
     }
