@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The window's costs, measured on the game's own process (the Release binary, not `dotnet run`):
 # the share of one core on still screens and on level 1 playing by itself, the first frame's time,
-# and resident memory. From the project's root after `dotnet build src/App -c Release`:
+# and resident memory. From the project's root after `dotnet build src/App -c Release` (or with
+# GAME=path/to/an/installed/tarnwick-puzzles):
 #   bench/window-goals.sh [SECONDS]
 # Each screen runs in its own Xvfb display at 1280x720 with a fresh data folder; the share is taken
 # from /proc/PID/stat over SECONDS (default 20) once the screen has settled for 8 s.
@@ -35,15 +36,23 @@ measure() { # NAME ARGS...
   rm -rf "$data"
 }
 
+# The first frame's time from the game's own line, five starts in one data folder: the first with
+# an empty picture cache (as after an install), the median of the other four with a warm one.
 first_frame() {
   local disp=$(( 300 + RANDOM % 100 ))
   while [ -e /tmp/.X11-unix/X$disp ]; do disp=$(( disp + 1 )); done
   Xvfb :$disp -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 & local xpid=$!
   sleep 1
   local data; data=$(mktemp -d)
-  DISPLAY=:$disp "$game" --size 1280x720 --data-dir "$data" --frames 2 2>&1 | grep -o 'first frame was shown [0-9.]* s' | sed 's/^/logo: /'
+  local times=()
+  for run in 1 2 3 4 5; do
+    rm -f "$data/settings.json"
+    times+=("$(DISPLAY=:$disp "$game" --size 1280x720 --data-dir "$data" --frames 2 2>&1 | grep -o 'first frame was shown [0-9.]* s' | grep -o '[0-9.]*')")
+  done
   kill $xpid 2>/dev/null; wait $xpid 2>/dev/null
   rm -rf "$data"
+  printf '%-34s %6s s (empty picture cache), %s s (median of 4 with it)\n' "first frame after start (the logo)" "${times[0]}" \
+    "$(printf '%s\n' "${times[@]:1}" | sort -n | sed -n 2,3p | awk '{s += $1} END {printf "%.3f", s / 2}')"
 }
 
 measure "level selection, still" --screen ChooseLevelState

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Tarnwick.Runtime.Hosting;
 using Tarnwick.Runtime.Platform;
 using Tarnwick.Runtime.Raylib;
@@ -76,6 +77,10 @@ internal static class Launcher
         using (host)
         {
             host.Services.Log.Info($"Running {(options.Headless ? "headless" : "in a window")}, seed {host.Services.Seed}");
+            // The session ending or Ctrl+C closes the game as its window's close button does:
+            // the last frame finishes, the log is written and pictures still being cached are kept.
+            using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopCleanly);
+            using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopCleanly);
             int frames = host.Run(options.Frames);
             var sinceStart = host.Loop.FirstFrameAt - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
             host.Services.Log.Info($"Stopped after {frames} frames; the first frame was shown {sinceStart?.TotalSeconds:0.000} s after the process started");
@@ -83,6 +88,12 @@ internal static class Launcher
                 host.Services.Log.Info($"{window.FramesSkipped} frames showed nothing new and were not drawn; {window.TextRasterisations} texts were rasterised");
         }
         return 0;
+
+        void StopCleanly(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.Loop.AskToStop();
+        }
     }
 
     private static bool TryPlanScreenshots(LaunchOptions options, out ScreenshotPlan plan, out string? error)

@@ -50,11 +50,19 @@ public sealed class FrameLoop
     /// <summary>When the first frame had been presented (UTC).</summary>
     public DateTime? FirstFrameAt { get; private set; }
 
-    /// <summary>Runs until the application quits, the window closes or <paramref name="maxFrames"/> frames have run.</summary>
+    private volatile bool _stopAsked;
+
+    /// <summary>
+    /// Ends <see cref="Run"/> after the frame under way, as if the window had been closed; safe
+    /// from any thread (a signal handler: the session ends, Ctrl+C in a terminal).
+    /// </summary>
+    public void AskToStop() => _stopAsked = true;
+
+    /// <summary>Runs until the application quits, the window closes, <see cref="AskToStop"/> is called or <paramref name="maxFrames"/> frames have run.</summary>
     public int Run(int? maxFrames = null)
     {
         var application = _scene.Services.Application;
-        while (!application.QuitRequested && !_backend.CloseRequested && (maxFrames is null || FramesRun < maxFrames))
+        while (!_stopAsked && !application.QuitRequested && !_backend.CloseRequested && (maxFrames is null || FramesRun < maxFrames))
             RunFrame();
         return FramesRun;
     }
