@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarnwick.Runtime.Audio;
 using Tarnwick.Runtime.Routines;
 using Tarnwick.Runtime.Scene;
 
@@ -15,6 +16,19 @@ public partial class LogicState
     /// <summary>Half the width across which balloons start.</summary>
     public const float BaloonHalfWidth = 1.3f;
 
+    /// <summary>How long the party tune takes to come in as the win sound ends, and to go as the next screen comes.</summary>
+    public const float PartyFadeIn = 0.6f, PartyFadeOut = 1.0f;
+
+    /// <summary>The party tune starts this long before the win sound's end, so the two join without a gap.</summary>
+    public const float PartyOverlap = 0.3f;
+
+    /// <summary>How long the sounds still ringing when the level is won take to fall silent under the win sound.</summary>
+    public const float DuckSeconds = 0.25f;
+
+    private float winElapsed;
+    private AudioSource? partySource;
+    private readonly List<(Voice Voice, float From)> ducked = [];
+
     /// <summary>
     /// The level is won: the win sound (not tied to the level), the win screen, the routine to the
     /// next screen; the level takes no more touches, and the analytics hear of it.
@@ -23,7 +37,14 @@ public partial class LogicState
     {
         curState = EIngameState.Win;
         var game = Game.InstanceIn(Scene);
+        // The last task's chime must not pile up on the win sound, the loudest moment of the game:
+        // what still rings of the level's one-shots fades out quickly as the win sound comes in.
+        ducked.Clear();
+        foreach (var voice in Scene.Audio.Voices)
+            if (voice is { IsPlaying: true, Loop: false, Bus: SoundBus.Sounds }) ducked.Add((voice, voice.Volume));
         game?.Play2dSound(audioWin, 1.0f);
+        winElapsed = 0f;
+        partySource = null;
 
         if (winScreenTemplate is { IsDestroyed: false } template)
         {
@@ -52,6 +73,9 @@ public partial class LogicState
     /// </summary>
     private void UpdateWinScreen()
     {
+        winElapsed += Scene.Time.DeltaTime;
+        DuckUnderTheWin();
+        UpdateWinParty();
         timeToNewBaloon -= Scene.Time.DeltaTime;
         if (timeToNewBaloon > SameMoment) return;
 
@@ -68,6 +92,41 @@ public partial class LogicState
             }
         }
         timeToNewBaloon = Scene.Random.Range(baloonsRespaunTimeMin, baloonsRespaunTimeMax);
+    }
+
+    private void DuckUnderTheWin()
+    {
+        if (ducked.Count == 0) return;
+        float left = 1f - Math.Clamp(winElapsed / DuckSeconds, 0f, 1f);
+        foreach (var (voice, from) in ducked)
+        {
+            if (left <= 0f) voice.Stop();
+            else if (voice.IsPlaying) voice.Volume = from * left;
+        }
+        if (left <= 0f) ducked.Clear();
+    }
+
+    /// <summary>
+    /// The party tune under the balloons: it comes in as the win sound ends and fades out over the
+    /// last second before the next screen; it belongs to the win screen and goes with it.
+    /// </summary>
+    private void UpdateWinParty()
+    {
+        if (audioWinParty is null || winScreenObject is not { IsDestroyed: false } win) return;
+        float start = Math.Max(0f, (float)(audioWin?.Length ?? 0) - PartyOverlap);
+        if (winElapsed < start) return;
+        if (partySource is null)
+        {
+            partySource = win.AddComponent<AudioSource>();
+            partySource.Clip = audioWinParty;
+            partySource.Loop = true;
+            partySource.Volume = 0f;
+            partySource.Play();
+        }
+        if (partySource.IsDestroyed) return;
+        float fadeIn = Math.Clamp((winElapsed - start) / PartyFadeIn, 0f, 1f);
+        float fadeOut = Math.Clamp((timeToNextLevel - winElapsed) / PartyFadeOut, 0f, 1f);
+        partySource.Volume = winPartyVolume * fadeIn * fadeOut;
     }
 
     /// <summary>

@@ -70,6 +70,11 @@ public partial class LogicState : BaseGameState
     /// <summary>The win sound.</summary>
     public AudioClip? audioWin;
 
+    /// <summary>The happy tune under the balloons, from the end of the win sound until the next screen (looped; none when not set).</summary>
+    public AudioClip? audioWinParty;
+
+    public float winPartyVolume = 0.7f;
+
     /// <summary>The soft sound of something carried to the wrong place going home (silent when not set).</summary>
     public AudioClip? audioBackItem;
 

@@ -25,6 +25,13 @@ public class EventSystem : Component
 
     private PointerTracker<SceneObject> Tracker => _tracker ??= new PointerTracker<SceneObject>(TargetsAt, DragThreshold);
 
+    /// <summary>
+    /// A button or a toggle was tapped (pressed and released on it, no drag) while it could be:
+    /// raised after its own handlers, with how long the press lasted, so a game can answer every
+    /// tap of its menus in one place.
+    /// </summary>
+    public event Action<Selectable, double>? Tapped;
+
     /// <summary>Whether a pointer is down on (captured by) a user-interface element.</summary>
     public bool IsPointerCaptured(int pointerId) => Tracker.IsDown(pointerId);
 
@@ -136,6 +143,15 @@ public class EventSystem : Component
                 break;
         }
         var components = d.Target.ComponentList.ToArray();
+        // Taken before the handlers run: a button that switches itself off when tapped was still tapped.
+        Selectable? tappedControl = null;
+        if (d.Kind is PointerEventKind.Click && Tapped is not null)
+            foreach (var c in components)
+                if (c is Selectable { IsDestroyed: false, Enabled: true, Interactable: true } selectable and (Button or Toggle))
+                {
+                    tappedControl = selectable;
+                    break;
+                }
         foreach (var c in components)
         {
             if (c.IsDestroyed) continue;
@@ -156,6 +172,7 @@ public class EventSystem : Component
                 Scene.Log.Error($"{e.GetType().Name} in {c.GetType().Name}.On{d.Kind} on {c.Object.Path}: {e.Message}\n{e.StackTrace}");
             }
         }
+        if (tappedControl is not null) Tapped?.Invoke(tappedControl, Scene.Time.RealtimeSinceStartup - data.PressTime);
         if (d.Kind is PointerEventKind.Up) { data.Dragging = false; }
         if (d.Kind is PointerEventKind.EndDrag) data.PointerDrag = null;
     }

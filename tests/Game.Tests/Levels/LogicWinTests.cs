@@ -35,6 +35,33 @@ public sealed class LogicWinTests : IDisposable
     }
 
     [Fact]
+    public void A_party_tune_takes_over_from_the_win_sound_until_the_next_screen_and_a_chime_still_ringing_falls_silent()
+    {
+        var party = AudioFixture.Clip("win-party", 8.0);
+        _world.State.audioWinParty = party;
+        _world.Controller<ActionClickController>(3, "Tap", 0, 0f);
+        _world.Begin(3, skipPuzzle: false);
+        var chime = _world.Scene.Audio.Play(AudioFixture.Clip("chime", 3.0), volume: 0.9f);
+        _world.Touch("Tap");
+        _world.RunUntil(() => _world.State.curState == LogicState.EIngameState.Win, maxFrames: 10);
+        float Party() => _world.Scene.Audio.Voices.Where(v => v.Clip == party).Select(v => v.Volume).DefaultIfEmpty(-1f).Single();
+
+        _world.RunSeconds(0.1f);
+        Assert.InRange(chime.Volume, 0.05f, 0.75f); // on its way out
+        Assert.Equal(-1f, Party()); // the win sound (1.5 s) is still alone
+        _world.RunSeconds(0.3f);
+        Assert.False(chime.IsPlaying);
+
+        _world.RunSeconds(2.0f); // 2.4 s into the win: the tune has come in fully
+        Assert.Equal(_world.State.winPartyVolume, Party(), 3);
+        Assert.True(_world.Scene.Audio.Voices.Single(v => v.Clip == party).Loop);
+        _world.RunSeconds(7.2f); // 9.6 s: fading out before the next screen at 10 s
+        Assert.InRange(Party(), 0.01f, _world.State.winPartyVolume * 0.6f);
+        _world.RunSeconds(1.5f);
+        Assert.Equal(-1f, Party()); // gone with the win screen
+    }
+
+    [Fact]
     public void Balloons_rise_under_the_win_screen_from_its_first_frame_on()
     {
         WinLevel(1);

@@ -133,6 +133,33 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void Taps_of_buttons_and_toggles_are_told_once_each_even_when_the_tap_switches_the_button_off_but_drags_and_idle_buttons_are_not()
+    {
+        var button = _ui.Add<Button>("button", new Vector2(-300, 0), new Vector2(200, 100));
+        button.Object.AddComponent<Image>();
+        var oneShot = _ui.Add<Button>("one shot", new Vector2(0, 0), new Vector2(200, 100));
+        oneShot.Object.AddComponent<Image>();
+        oneShot.OnClick.AddListener(_ => oneShot.Interactable = false);
+        var toggle = _ui.Add<Toggle>("toggle", new Vector2(300, 0), new Vector2(200, 100));
+        toggle.Object.AddComponent<Image>();
+        var plain = _ui.Add<Image>("picture", new Vector2(0, 200), new Vector2(200, 100));
+        var told = new List<(string Name, double Held)>();
+        _ui.Events.Tapped += (control, held) => told.Add((control.Object.Name, held));
+        _ui.Step();
+
+        _ui.Tap(new Vector2(-300, 0));
+        _ui.Tap(Vector2.Zero);
+        _ui.Tap(Vector2.Zero); // switched off by its first tap
+        _ui.Tap(new Vector2(300, 0));
+        _ui.Tap(new Vector2(0, 200)); // a picture, no control
+        _ui.Drag(new Vector2(-350, 0), new Vector2(-100, 150), 6); // a drag is no tap
+
+        Assert.Equal(["button", "one shot", "toggle"], told.Select(t => t.Name));
+        Assert.All(told, t => Assert.InRange(t.Held, 0, 0.5));
+        Assert.NotNull(plain);
+    }
+
+    [Fact]
     public void A_toggle_flips_and_reports_and_shows_its_state()
     {
         var toggle = _ui.Add<Toggle>("toggle", Vector2.Zero, new Vector2(160, 80));
