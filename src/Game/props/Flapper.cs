@@ -6,7 +6,8 @@ namespace tarnwick;
 
 /// <summary>
 /// A prop that shoots a particle effect: once by itself a second after its first frame (a second
-/// of the current screen state, so a pause holds it back), then at each tap, at most once a second.
+/// of the current screen state, so a pause holds it back; silently, a sound comes only with a
+/// touch), then at each tap with its sound, at most once a second.
 /// Its <see cref="particleObject"/> is the template of the effect and is switched off at start.
 /// </summary>
 public class Flapper : Component
@@ -47,7 +48,13 @@ public class Flapper : Component
     public void OnInputClick() => Fire();
 
     /// <summary>Shoots the effect and plays the sound, unless the last shot was less than a second ago.</summary>
-    public void Fire()
+    public void Fire() => Fire(withSound: true);
+
+    /// <summary>
+    /// The shot; <paramref name="withSound"/> false for the flapper's own first shot, which shows the
+    /// child a toy without a sound that no one asked for.
+    /// </summary>
+    private void Fire(bool withSound)
     {
         if (cooldown > SameMoment) return;
         cooldown = CooldownSeconds;
@@ -64,7 +71,7 @@ public class Flapper : Component
             shot.SetActive(true);
         }
 
-        if (fireSound is not null) Game.InstanceIn(Scene)?.Play2dSound(fireSound, FireVolume);
+        if (withSound && fireSound is not null) Game.InstanceIn(Scene)?.Play2dSound(fireSound, FireVolume);
     }
 
     /// <summary>
@@ -77,7 +84,7 @@ public class Flapper : Component
         yield return state is not null
             ? Wait.For(state.StateWaitForSeconds(FirstShotSeconds))
             : Wait.ForSeconds(FirstShotSeconds);
-        Fire();
+        Fire(withSound: false);
     }
 
     private static SceneObject TopAncestor(SceneObject obj)

@@ -44,7 +44,7 @@ public sealed class FlapperTests : IDisposable
     }
 
     [Fact]
-    public void The_first_shot_comes_by_itself_one_second_after_the_first_frame()
+    public void The_first_shot_comes_by_itself_one_second_after_the_first_frame_without_a_sound()
     {
         var flapper = Flapper();
         var template = flapper.particleObject!;
@@ -57,6 +57,10 @@ public sealed class FlapperTests : IDisposable
         Assert.True(shot.ActiveInHierarchy);
         AssertClose(template.Position, shot.Position);
         AssertClose(template.EulerAngles, shot.EulerAngles);
+        // A toy shows itself; only a touch makes it sound.
+        Assert.Empty(_props.SoundsOf(_fireSound));
+        _props.RunFrames(Second);
+        flapper.Object.SendMessage("OnInputClick");
         var sound = Assert.Single(_props.SoundsOf(_fireSound));
         Assert.Equal(1f, sound.GetComponent<AudioSource>()!.Volume);
     }
@@ -76,7 +80,7 @@ public sealed class FlapperTests : IDisposable
         flapper.Object.SendMessage("OnInputClick");
 
         Assert.Equal(expectedShots, Shots(flapper).Count);
-        Assert.Equal(expectedShots, _props.SoundsOf(_fireSound).Count);
+        Assert.Equal(expectedShots - 1, _props.SoundsOf(_fireSound).Count); // the first, its own, was silent
     }
 
     [Fact]
