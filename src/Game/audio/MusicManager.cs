@@ -20,6 +20,9 @@ public class MusicManager : Component
     /// <summary>The volume the music fades in to.</summary>
     public const float PlayVolume = 0.7f;
 
+    /// <summary>Under a puzzle the music stays in the background: the child is thinking, and the pieces speak.</summary>
+    public const float PuzzleVolume = 0.45f;
+
     public const float FadeInSeconds = 2.5f;
     public const float FadeOutSeconds = 1.5f;
 
@@ -72,6 +75,23 @@ public class MusicManager : Component
         source.Loop = true;
         source.Volume = 0f;
         StartFade(PlayVolume, FadeInSeconds);
+    }
+
+    /// <summary>
+    /// Music at <paramref name="volume"/>: the track playing (or fading out) is faded to it and goes
+    /// on where it is; without one, a random track starts from silence and fades in to it.
+    /// </summary>
+    public void PlayMusicAt(float volume)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source is null || tracks is not { Count: > 0 }) return;
+        if (!source.IsPlaying)
+        {
+            source.Clip = tracks[Scene.Random.Range(0, tracks.Count)];
+            source.Loop = true;
+            source.Volume = 0f;
+        }
+        StartFade(volume, FadeInSeconds);
     }
 
     /// <summary>Fades the music out from its present volume and stops it.</summary>

@@ -98,6 +98,8 @@ public partial class LogicState : BaseGameState
     public override void BeginState()
     {
         base.BeginState();
+        // The level's own soundscape takes over from the music of the menus and the puzzle.
+        if (MusicManager.Instance is { } music && music.IsMusicPlaying()) music.StopMusic();
         Load();
         if (curLevelObject is null)
         {

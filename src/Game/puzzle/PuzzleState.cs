@@ -67,6 +67,8 @@ public partial class PuzzleState : BaseGameState
     public override void BeginState()
     {
         base.BeginState();
+        // The picture is still and silent while it is a puzzle: the music stays, softly, under the pieces.
+        MusicManager.Instance?.PlayMusicAt(MusicManager.PuzzleVolume);
         itemToPlace = 0;
         _picture = NoPicture;
         activePuzzleButtons.Clear();

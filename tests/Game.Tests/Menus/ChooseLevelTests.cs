@@ -36,8 +36,14 @@ public sealed class ChooseLevelTests
         var started = game.Events().Where(e => e.Name.StartsWith("Game StartLevel", StringComparison.Ordinal)).ToList();
         if (eventName is null) Assert.Empty(started);
         else Assert.Equal([(eventName, label!, 2L)], started);
-        game.RunFrames(60);
-        using (game.Scene.MakeCurrent()) Assert.False(MusicManager.Instance!.IsMusicPlaying());
+        game.RunFrames(120);
+        using (game.Scene.MakeCurrent())
+        {
+            // The level's soundscape takes over from the music; a puzzle keeps it, softly, under its pieces.
+            var music = MusicManager.Instance!;
+            Assert.Equal(expected == nameof(PuzzleState), music.IsMusicPlaying());
+            if (music.IsMusicPlaying()) Assert.Equal(MusicManager.PuzzleVolume, music.GetComponent<Tarnwick.Runtime.Audio.AudioSource>()!.Volume, 3);
+        }
     }
 
     [Fact]

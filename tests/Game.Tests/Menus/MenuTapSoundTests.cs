@@ -33,6 +33,6 @@ public sealed class MenuTapSoundTests
         Assert.NotNull(sound?.tapSound);
         Assert.True(File.Exists(sound!.tapSound!.FullPath), sound.tapSound.FullPath);
         // A menu sound of its own: not one of the sounds of the levels' play.
-        Assert.DoesNotContain(sound.tapSound.Name, new[] { "Sounds/pop.wav", "Sounds/pickup.wav", "Sounds/chime.wav", "Sounds/snap.wav" });
+        Assert.DoesNotContain(sound.tapSound.ContentPath, new[] { "Sounds/pop.wav", "Sounds/pickup.wav", "Sounds/chime.wav", "Sounds/snap.wav" });
     }
 }

@@ -27,7 +27,7 @@ public sealed class PuzzleQuietLevelTests : IDisposable
         {
             host.RunFrames(1);
             Assert.IsType<PuzzleState>(game.curState);
-            foreach (var voice in host.Scene.Audio.Voices) heard.Add(voice.Clip.Name);
+            foreach (var voice in host.Scene.Audio.Voices) heard.Add(voice.Clip.ContentPath);
         }
 
         Assert.DoesNotContain(heard, name => name.StartsWith("Sounds/Voices/", StringComparison.Ordinal)
