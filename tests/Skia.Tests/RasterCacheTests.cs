@@ -6,12 +6,8 @@ namespace Tarnwick.Skia.Tests;
 
 public sealed class RasterCacheTests
 {
-    private const string Picture = """
-        <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20">
-          <rect x="0" y="0" width="20" height="20" fill="#ff0000"/>
-          <rect x="20" y="10" width="20" height="10" fill="#00ff00" fill-opacity="0.5"/>
-        </svg>
-        """;
+    // The rasteriser's own test picture: opaque red on the left, half-transparent green at the bottom right.
+    private const string Picture = SvgRasterizerTests.Picture;
 
     private static string Cache(TempFolder folder) => Path.Combine(folder.Path, "cache");
 

@@ -6,7 +6,7 @@ namespace Tarnwick.Skia.Tests;
 public sealed class SvgRasterizerTests
 {
     // 40 x 20 units: an opaque red square on the left half, a half-transparent green bar at the bottom right.
-    private const string Picture = """
+    internal const string Picture = """
         <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20">
           <rect x="0" y="0" width="20" height="20" fill="#ff0000"/>
           <rect x="20" y="10" width="20" height="10" fill="#00ff00" fill-opacity="0.5"/>
