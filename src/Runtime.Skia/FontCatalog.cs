@@ -30,7 +30,9 @@ public sealed class FontCatalog : IDisposable
     private readonly Dictionary<(int Codepoint, string Code, bool Bold), SKTypeface?> _fallbacks = [];
     private readonly Dictionary<(string Family, int Weight, SKFontStyleSlant Slant), SKTypeface> _fallbackFaces = [];
     private bool? _systemOffersNothing;
-    private bool _gameFaceMissingSaid;
+    private bool _foldersSaid;
+    private bool _noFontFilesSaid;
+    private bool _gameFaceChecked;
     private bool _disposed;
 
     public FontCatalog(Log log)
@@ -154,10 +156,44 @@ public sealed class FontCatalog : IDisposable
 
     private SKTypeface Choose(TextLanguage info, bool bold)
     {
-        var offered = SystemOffersNothing() ? FolderOffers(info, bold) : SystemOffers(info, bold);
-        if (offered.FirstOrDefault(t => CoversSamples(t, info)) is { } covering)
+        var face = Pick(info, bold);
+        CheckGameFace();
+        return face;
+    }
+
+    private SKTypeface Pick(TextLanguage info, bool bold)
+    {
+        // Faces that lack some of the letters, kept in case nothing better turns up.
+        var offered = new List<SKTypeface>();
+        if (_system is not null && _systemOffersNothing != true)
         {
-            return covering;
+            foreach (var face in SystemOffers(info, bold))
+            {
+                if (CoversSamples(face, info))
+                {
+                    _systemOffersNothing = false;
+                    return face;
+                }
+
+                offered.Add(face);
+            }
+
+            // A lookup that offers not even a face without the letters has no fonts at all.
+            _systemOffersNothing = offered.Count == 0;
+        }
+
+        if (offered.Count == 0)
+        {
+            SayFolders();
+            foreach (var face in FolderOffers(info, bold))
+            {
+                if (CoversSamples(face, info))
+                {
+                    return face;
+                }
+
+                offered.Add(face);
+            }
         }
 
         var best = offered
@@ -175,101 +211,111 @@ public sealed class FontCatalog : IDisposable
         return best;
     }
 
-    /// <summary>The system lookup's faces for the language, best first: the game's face, then the language's sans-serif ones.</summary>
-    private List<SKTypeface> SystemOffers(TextLanguage info, bool bold)
+    /// <summary>
+    /// The system lookup's faces for the language, best first, each asked for only when the one
+    /// before lacks letters: the game's face, the face the lookup picks for the language's own
+    /// letters (its sans-serif for that language), then the plain sans-serif and default faces.
+    /// </summary>
+    private IEnumerable<SKTypeface> SystemOffers(TextLanguage info, bool bold)
     {
         var system = _system!;
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-        var offered = new List<SKTypeface>();
         var game = system.MatchFamily(GameFamily, style);
-        if (Usable(game) && FolderFonts.SameFamily(game!.FamilyName, GameFamily))
+        if (IsGameFace(game))
         {
-            offered.Add(game);
-        }
-        else
-        {
-            SayGameFaceMissing();
+            yield return game!;
         }
 
-        // The face the lookup picks for the language's own letters (its sans-serif for that language),
-        // then the plain sans-serif and default faces for when it knows no language-made one.
-        foreach (var face in new[]
+        var seen = new HashSet<SKTypeface>(ReferenceEqualityComparer.Instance);
+        foreach (var ask in new Func<SKTypeface?>[]
                  {
-                     system.MatchCharacter(null, style, [info.Code], info.SampleCodepoints().First()),
-                     system.MatchFamily("sans-serif", style),
-                     system.MatchFamily(null, style),
+                     () => system.MatchCharacter(null, style, [info.Code], info.SampleCodepoints().First()),
+                     () => system.MatchFamily("sans-serif", style),
+                     () => system.MatchFamily(null, style),
                  })
         {
-            if (Usable(face) && !offered.Contains(face!))
+            var face = ask();
+            if (Usable(face) && face != game && seen.Add(face!))
             {
-                offered.Add(face!);
+                yield return face!;
             }
         }
-
-        return offered;
     }
 
-    /// <summary>The font folders' faces for the language, best first: the game's face, then the first covering one.</summary>
-    private List<SKTypeface> FolderOffers(TextLanguage info, bool bold)
+    /// <summary>The font folders' faces for the language, best first: the game's face, then the first covering one, then the one with most letters.</summary>
+    private IEnumerable<SKTypeface> FolderOffers(TextLanguage info, bool bold)
     {
-        var offered = new List<SKTypeface>();
-        if ((_folders.Find(GameFamily, t => CoversSamples(t, info), bold) ?? _folders.Find(GameFamily, _ => true, bold)) is { } game)
+        var game = _folders.Find(GameFamily, t => CoversSamples(t, info), bold) ?? _folders.Find(GameFamily, _ => true, bold);
+        if (game is not null)
         {
-            offered.Add(game);
-        }
-        else
-        {
-            SayGameFaceMissing();
+            yield return game;
         }
 
         var face = _folders.Find(null, t => CoversSamples(t, info), bold)
             ?? _folders.Best(t => info.SampleCodepoints().Count(c => Has(t, c)));
-        if (face is not null && !offered.Contains(face))
+        if (face is not null && face != game)
         {
-            offered.Add(face);
+            yield return face;
         }
-
-        if (offered.Count == 0)
+        else if (game is null && !_noFontFilesSaid)
         {
+            _noFontFilesSaid = true;
             _log.Warning($"No font files found in {string.Join(", ", _folders.Folders)}.");
         }
-
-        return offered;
     }
 
     /// <summary>
-    /// Whether the system's lookup has no fonts to offer (none at all, or only Skia's empty face), so
-    /// the font folders are searched instead. Decided once; said once.
+    /// Whether the system's lookup has no fonts to offer (there is none, it knows no family, or
+    /// its default face is Skia's empty one), so the font folders are searched instead.
     /// </summary>
     private bool SystemOffersNothing()
     {
-        if (_systemOffersNothing is { } known)
+        if (_systemOffersNothing is not { } known)
         {
-            return known;
+            known = _system is null || _system.FontFamilyCount == 0 || !Usable(_system.MatchFamily(null, SKFontStyle.Normal));
+            _systemOffersNothing = known;
         }
 
-        _systemOffersNothing = _system is null || _system.FontFamilyCount == 0 || !Usable(_system.MatchFamily(null, SKFontStyle.Normal));
-        if (_systemOffersNothing == false)
+        if (known)
         {
-            return false;
+            SayFolders();
         }
 
-        var why = _system is null ? "There is no system font lookup" : "The system's font lookup offers no fonts";
-        _log.Info($"{why}; looking for font files in {string.Join(", ", _folders.Folders)}.");
-        return true;
+        return known;
     }
 
-    private void SayGameFaceMissing()
+    private void SayFolders()
     {
-        if (_gameFaceMissingSaid)
+        if (_foldersSaid)
         {
             return;
         }
 
-        _gameFaceMissingSaid = true;
-        _log.Warning($"The game's rounded face {GameFamily} is not installed, so text is drawn in another face. "
-            + $"To install it: {InstallHint(FontPackages.GameFace, null, withChoices: true)}.");
+        _foldersSaid = true;
+        var why = _system is null ? "There is no system font lookup" : "The system's font lookup offers no fonts";
+        _log.Info($"{why}; looking for font files in {string.Join(", ", _folders.Folders)}.");
     }
+
+    /// <summary>Says once, after the first choice, when the game's own face is nowhere to be found, and how to install it.</summary>
+    private void CheckGameFace()
+    {
+        if (_gameFaceChecked)
+        {
+            return;
+        }
+
+        _gameFaceChecked = true;
+        var installed = _systemOffersNothing != false || _system is null
+            ? _folders.Find(GameFamily, _ => true, bold: false) is not null
+            : IsGameFace(_system.MatchFamily(GameFamily, SKFontStyle.Normal));
+        if (!installed)
+        {
+            _log.Warning($"The game's rounded face {GameFamily} is not installed, so text is drawn in another face. "
+                + $"To install it: {InstallHint(FontPackages.GameFace, null, withChoices: true)}.");
+        }
+    }
+
+    private static bool IsGameFace(SKTypeface? face) => Usable(face) && FolderFonts.SameFamily(face!.FamilyName, GameFamily);
 
     private SKTypeface? SystemFaceWith(int codepoint, string code, bool bold)
     {
