@@ -27,6 +27,7 @@ public sealed class FontCatalog : IDisposable
     private readonly FolderFonts _folders;
     private readonly Dictionary<(string Language, bool Bold), SKTypeface> _byLanguage = [];
     private readonly HashSet<string> _uncovered = [];
+    private readonly HashSet<string> _warned = [];
     private readonly Dictionary<(int Codepoint, string Code, bool Bold), SKTypeface?> _fallbacks = [];
     private readonly Dictionary<(string Family, int Weight, SKFontStyleSlant Slant), SKTypeface> _fallbackFaces = [];
     private bool? _systemOffersNothing;
@@ -204,6 +205,12 @@ public sealed class FontCatalog : IDisposable
         if (!bold)
         {
             _uncovered.Add(info.Name);
+        }
+
+        // Once for the language: its bold face comes from the same fonts.
+        if (!_warned.Add(info.Name))
+        {
+            return best;
         }
 
         _log.Warning($"No installed font has all of {info.Name}'s letters \"{info.Samples}\"; using {NameOf(best)}, so some letters "

@@ -93,6 +93,7 @@ public sealed class FontCatalogTests
             using var fonts = new Fonts([folder]);
 
             var hint = fonts.Catalog.MissingFontHint("Japanese");
+            fonts.Catalog.Typeface("Japanese", bold: true);
 
             Assert.Null(fonts.Catalog.MissingFontHint("Russian"));
             Assert.NotNull(hint);
