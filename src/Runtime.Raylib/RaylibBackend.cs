@@ -38,6 +38,7 @@ public sealed class RaylibBackend : IBackend
     private RasterCache? _rasters;
     private Log _log = null!;
     private FontCatalog? _fonts;
+    private TextRasterizer? _text;
     private SceneDrawer? _drawer;
     private DebugOverlay? _overlay;
     private bool _open;
@@ -110,6 +111,10 @@ public sealed class RaylibBackend : IBackend
         _log = services.Log;
         _sound = RaylibSoundDevice.Open(_log);
         services.Add<ISoundDevice>(_sound);
+        // Before the scene loads, so that its screens can ask which languages' letters can be drawn.
+        _fonts = new FontCatalog(_log);
+        _text = new TextRasterizer(_fonts, _log);
+        services.Add<Runtime.Rendering.IFontCoverage>(_text);
     }
 
     public void Open(GameScene scene)
@@ -142,8 +147,7 @@ public sealed class RaylibBackend : IBackend
             Directory.SetCurrentDirectory(_screenshotFolder);
         }
 
-        _fonts = new FontCatalog(_log);
-        var text = new TextRasterizer(_fonts, _log);
+        var text = _text ?? throw new InvalidOperationException("the back end was opened before it was prepared");
         _rasters = _pictureCache is null ? null : new RasterCache(_pictureCache, _log);
         _drawer = new SceneDrawer(_log, text, _rasters);
         _overlay = new DebugOverlay(text, _drawer.Textures);

@@ -4,12 +4,18 @@ using Tarnwick.Runtime.Diagnostics;
 namespace Tarnwick.Runtime.Skia;
 
 /// <summary>
-/// Picks a typeface for each of the game's languages through fontconfig, and fallback typefaces
-/// for single characters. The game's own rounded face comes first; a language whose alphabet it
-/// lacks (Japanese) gets the system's sans-serif face for that language instead. Results are
-/// cached for the catalog's lifetime; the catalog owns the typefaces it hands out.
+/// Picks a typeface for each of the game's languages, and fallback typefaces for single
+/// characters. The game's own rounded face comes first wherever it has the language's letters; a
+/// language whose alphabet it lacks (Japanese) gets a sans-serif face made for that language. The
+/// system's font lookup is asked in-process (fontconfig on Linux, the platform's own elsewhere);
+/// where it offers no fonts at all, the platform's font folders are searched instead. Results are
+/// cached for the catalog's lifetime.
 /// </summary>
-/// <remarks>Safe to use from more than one thread.</remarks>
+/// <remarks>
+/// Safe to use from more than one thread. Faces from the system's lookup are shared by the whole
+/// process (the lookup keeps them, and hands out the same object for the same face), so the catalog
+/// never disposes them; it disposes the faces it opened from font files itself.
+/// </remarks>
 public sealed class FontCatalog : IDisposable
 {
     /// <summary>The family the game is drawn in wherever it has the letters.</summary>
@@ -17,33 +23,40 @@ public sealed class FontCatalog : IDisposable
 
     private readonly object _gate = new();
     private readonly Log _log;
-    private readonly FontConfigQuery _fontConfig;
+    private readonly SKFontManager? _system;
+    private readonly FolderFonts _folders;
     private readonly Dictionary<(string Language, bool Bold), SKTypeface> _byLanguage = [];
-    private readonly Dictionary<FontFile, SKTypeface?> _byFile = [];
+    private readonly HashSet<string> _uncovered = [];
+    private readonly HashSet<string> _warned = [];
     private readonly Dictionary<(int Codepoint, string Code, bool Bold), SKTypeface?> _fallbacks = [];
     private readonly Dictionary<(string Family, int Weight, SKFontStyleSlant Slant), SKTypeface> _fallbackFaces = [];
-    private bool _fontConfigMissing;
+    private bool? _systemOffersNothing;
+    private bool _foldersSaid;
+    private bool _noFontFilesSaid;
+    private bool _gameFaceChecked;
     private bool _disposed;
 
     public FontCatalog(Log log)
-        : this(log, "fc-match")
+        : this(log, SKFontManager.Default, FolderFonts.OfThisPlatform())
     {
     }
 
-    /// <param name="log">Where a missing fontconfig or a language without a fitting face is reported.</param>
-    /// <param name="matchCommand">fontconfig's matcher program; tests point it elsewhere.</param>
-    public FontCatalog(Log log, string matchCommand)
+    /// <param name="log">Where the font folders' use, a missing game face or a language without a fitting face is reported.</param>
+    /// <param name="system">The system's font lookup; null for none, so only the folders are searched.</param>
+    /// <param name="fontFolders">Where font files are searched (with their subfolders) when the lookup offers nothing.</param>
+    internal FontCatalog(Log log, SKFontManager? system, IReadOnlyList<string> fontFolders)
     {
         ArgumentNullException.ThrowIfNull(log);
-        ArgumentException.ThrowIfNullOrEmpty(matchCommand);
+        ArgumentNullException.ThrowIfNull(fontFolders);
         _log = log;
-        _fontConfig = new FontConfigQuery(matchCommand);
+        _system = system;
+        _folders = new FolderFonts(fontFolders);
     }
 
     /// <summary>The game's languages by their English names, in the order of the language screen.</summary>
     public static IReadOnlyList<string> Languages { get; } = TextLanguage.All.Select(l => l.Name).ToArray();
 
-    /// <summary>The fontconfig language code ("ja") of a language named as the game names it ("Japanese").</summary>
+    /// <summary>The BCP-47 language code ("ja") of a language named as the game names it ("Japanese").</summary>
     /// <exception cref="ArgumentException">Not one of the game's languages.</exception>
     public static string LanguageCode(string language) => TextLanguage.Find(language).Code;
 
@@ -59,13 +72,24 @@ public sealed class FontCatalog : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (!_byLanguage.TryGetValue((info.Name, bold), out var typeface))
-            {
-                typeface = Choose(info, bold);
-                _byLanguage[(info.Name, bold)] = typeface;
-            }
+            return TypefaceOf(info, bold);
+        }
+    }
 
-            return typeface;
+    /// <summary>
+    /// What to install so that <paramref name="language"/>'s letters can be drawn, as the
+    /// command a parent would type ("sudo apt install fonts-vlgothic (Fedora: sudo dnf install
+    /// vlgothic-fonts)"); null when an installed face has them all.
+    /// </summary>
+    /// <exception cref="ArgumentException">Not one of the game's languages.</exception>
+    public string? MissingFontHint(string language)
+    {
+        var info = TextLanguage.Find(language);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            TypefaceOf(info, bold: false);
+            return _uncovered.Contains(info.Name) ? InstallHint(info.Packages, info) : null;
         }
     }
 
@@ -83,7 +107,12 @@ public sealed class FontCatalog : IDisposable
             var key = (codepoint, info.Code, bold);
             if (!_fallbacks.TryGetValue(key, out var typeface))
             {
-                typeface = MatchCharacter(codepoint, info.Code, bold);
+                typeface = SystemFaceWith(codepoint, info.Code, bold);
+                if (typeface is null && SystemOffersNothing())
+                {
+                    typeface = _folders.Find(null, t => Has(t, codepoint), bold);
+                }
+
                 _fallbacks[key] = typeface;
             }
 
@@ -101,12 +130,7 @@ public sealed class FontCatalog : IDisposable
             }
 
             _disposed = true;
-            foreach (var typeface in _byFile.Values.Concat(_fallbackFaces.Values).Distinct())
-            {
-                typeface?.Dispose();
-            }
-
-            _byFile.Clear();
+            _folders.Dispose();
             _fallbackFaces.Clear();
             _fallbacks.Clear();
             _byLanguage.Clear();
@@ -120,44 +144,219 @@ public sealed class FontCatalog : IDisposable
         return font.ContainsGlyph(codepoint);
     }
 
+    private SKTypeface TypefaceOf(TextLanguage info, bool bold)
+    {
+        if (!_byLanguage.TryGetValue((info.Name, bold), out var typeface))
+        {
+            typeface = Choose(info, bold);
+            _byLanguage[(info.Name, bold)] = typeface;
+        }
+
+        return typeface;
+    }
+
     private SKTypeface Choose(TextLanguage info, bool bold)
     {
-        var style = bold ? ":bold" : string.Empty;
-        var candidates = new List<SKTypeface>();
-        foreach (var pattern in new[] { $"{GameFamily}:lang={info.Code}{style}", $"sans-serif:lang={info.Code}{style}" })
+        var face = Pick(info, bold);
+        CheckGameFace();
+        return face;
+    }
+
+    private SKTypeface Pick(TextLanguage info, bool bold)
+    {
+        // Faces that lack some of the letters, kept in case nothing better turns up.
+        var offered = new List<SKTypeface>();
+        if (_system is not null && _systemOffersNothing != true)
         {
-            if (Load(pattern) is { } typeface)
+            foreach (var face in SystemOffers(info, bold))
             {
-                candidates.Add(typeface);
+                if (CoversSamples(face, info))
+                {
+                    _systemOffersNothing = false;
+                    return face;
+                }
+
+                offered.Add(face);
+            }
+
+            // A lookup that offers not even a face without the letters has no fonts at all.
+            _systemOffersNothing = offered.Count == 0;
+        }
+
+        if (offered.Count == 0)
+        {
+            SayFolders();
+            foreach (var face in FolderOffers(info, bold))
+            {
+                if (CoversSamples(face, info))
+                {
+                    return face;
+                }
+
+                offered.Add(face);
             }
         }
 
-        if (_fontConfigMissing)
-        {
-            candidates.Add(SKTypeface.Default);
-        }
-
-        foreach (var typeface in candidates)
-        {
-            if (CoversSamples(typeface, info))
-            {
-                return typeface;
-            }
-        }
-
-        // Nothing offered so far has the alphabet: let Skia's font manager look by character.
-        var byCharacter = MatchCharacter(info.SampleCodepoints().First(), info.Code, bold);
-        if (byCharacter is not null && CoversSamples(byCharacter, info))
-        {
-            return byCharacter;
-        }
-
-        var best = candidates.Append(byCharacter).OfType<SKTypeface>()
-            .OrderByDescending(t => info.SampleCodepoints().Count(c => Has(t, c)))
+        var best = offered
+            .Select(t => (Face: t, Count: info.SampleCodepoints().Count(c => Has(t, c))))
+            .OrderByDescending(s => s.Count)
+            .Select(s => s.Face)
             .FirstOrDefault() ?? SKTypeface.Default;
-        _log.Warning($"No installed font has all of {info.Name}'s letters \"{info.Samples}\"; using {NameOf(best)}, so some letters may come from other fonts or show as boxes.");
+        if (!bold)
+        {
+            _uncovered.Add(info.Name);
+        }
+
+        // Once for the language: its bold face comes from the same fonts.
+        if (!_warned.Add(info.Name))
+        {
+            return best;
+        }
+
+        _log.Warning($"No installed font has all of {info.Name}'s letters \"{info.Samples}\"; using {NameOf(best)}, so some letters "
+            + $"may come from other fonts or show as boxes. To install one: {InstallHint(info.Packages, info, withChoices: true)}.");
         return best;
     }
+
+    /// <summary>
+    /// The system lookup's faces for the language, best first, each asked for only when the one
+    /// before lacks letters: the game's face, the face the lookup picks for the language's own
+    /// letters (its sans-serif for that language), then the plain sans-serif and default faces.
+    /// </summary>
+    private IEnumerable<SKTypeface> SystemOffers(TextLanguage info, bool bold)
+    {
+        var system = _system!;
+        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        var game = system.MatchFamily(GameFamily, style);
+        if (IsGameFace(game))
+        {
+            yield return game!;
+        }
+
+        var seen = new HashSet<SKTypeface>(ReferenceEqualityComparer.Instance);
+        foreach (var ask in new Func<SKTypeface?>[]
+                 {
+                     () => system.MatchCharacter(null, style, [info.Code], info.SampleCodepoints().First()),
+                     () => system.MatchFamily("sans-serif", style),
+                     () => system.MatchFamily(null, style),
+                 })
+        {
+            var face = ask();
+            if (Usable(face) && face != game && seen.Add(face!))
+            {
+                yield return face!;
+            }
+        }
+    }
+
+    /// <summary>The font folders' faces for the language, best first: the game's face, then the first covering one, then the one with most letters.</summary>
+    private IEnumerable<SKTypeface> FolderOffers(TextLanguage info, bool bold)
+    {
+        var game = _folders.Find(GameFamily, t => CoversSamples(t, info), bold) ?? _folders.Find(GameFamily, _ => true, bold);
+        if (game is not null)
+        {
+            yield return game;
+        }
+
+        var face = _folders.Find(null, t => CoversSamples(t, info), bold)
+            ?? _folders.Best(t => info.SampleCodepoints().Count(c => Has(t, c)));
+        if (face is not null && face != game)
+        {
+            yield return face;
+        }
+        else if (game is null && !_noFontFilesSaid)
+        {
+            _noFontFilesSaid = true;
+            _log.Warning($"No font files found in {string.Join(", ", _folders.Folders)}.");
+        }
+    }
+
+    /// <summary>
+    /// Whether the system's lookup has no fonts to offer (there is none, it knows no family, or
+    /// its default face is Skia's empty one), so the font folders are searched instead.
+    /// </summary>
+    private bool SystemOffersNothing()
+    {
+        if (_systemOffersNothing is not { } known)
+        {
+            known = _system is null || _system.FontFamilyCount == 0 || !Usable(_system.MatchFamily(null, SKFontStyle.Normal));
+            _systemOffersNothing = known;
+        }
+
+        if (known)
+        {
+            SayFolders();
+        }
+
+        return known;
+    }
+
+    private void SayFolders()
+    {
+        if (_foldersSaid)
+        {
+            return;
+        }
+
+        _foldersSaid = true;
+        var why = _system is null ? "There is no system font lookup" : "The system's font lookup offers no fonts";
+        _log.Info($"{why}; looking for font files in {string.Join(", ", _folders.Folders)}.");
+    }
+
+    /// <summary>Says once, after the first choice, when the game's own face is nowhere to be found, and how to install it.</summary>
+    private void CheckGameFace()
+    {
+        if (_gameFaceChecked)
+        {
+            return;
+        }
+
+        _gameFaceChecked = true;
+        var installed = _systemOffersNothing != false || _system is null
+            ? _folders.Find(GameFamily, _ => true, bold: false) is not null
+            : IsGameFace(_system.MatchFamily(GameFamily, SKFontStyle.Normal));
+        if (!installed)
+        {
+            _log.Warning($"The game's rounded face {GameFamily} is not installed, so text is drawn in another face. "
+                + $"To install it: {InstallHint(FontPackages.GameFace, null, withChoices: true)}.");
+        }
+    }
+
+    private static bool IsGameFace(SKTypeface? face) => Usable(face) && FolderFonts.SameFamily(face!.FamilyName, GameFamily);
+
+    private SKTypeface? SystemFaceWith(int codepoint, string code, bool bold)
+    {
+        if (_system is null)
+        {
+            return null;
+        }
+
+        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        var typeface = _system.MatchCharacter(null, style, [code], codepoint);
+
+        // The lookup may answer from its own character tables; trust only a real glyph.
+        if (!Usable(typeface) || !Has(typeface!, codepoint))
+        {
+            return null;
+        }
+
+        // Many characters lead to the same face: keep one object per face so text runs can merge.
+        var key = (typeface!.FamilyName, typeface.FontWeight, typeface.FontSlant);
+        return _fallbackFaces.TryAdd(key, typeface) ? typeface : _fallbackFaces[key];
+    }
+
+    // The package names are those of the Linux families; elsewhere the platform's own font tools install fonts.
+    private static string InstallHint(FontPackages packages, TextLanguage? language, bool withChoices = false)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return language is null ? $"install the {GameFamily} font" : $"install a font with {language.Name} letters";
+        }
+
+        return withChoices ? packages.CommandWithChoices : packages.Command;
+    }
+
+    private static bool Usable(SKTypeface? typeface) => typeface is { IsEmpty: false };
 
     // A typeface made up by Skia when nothing is installed has no family name of its own.
     private static string NameOf(SKTypeface typeface) =>
@@ -165,66 +364,4 @@ public sealed class FontCatalog : IDisposable
 
     private static bool CoversSamples(SKTypeface typeface, TextLanguage info) =>
         info.SampleCodepoints().All(c => Has(typeface, c));
-
-    private SKTypeface? Load(string pattern)
-    {
-        if (_fontConfigMissing)
-        {
-            return null;
-        }
-
-        FontFile? file;
-        try
-        {
-            file = _fontConfig.Match(pattern);
-        }
-        catch (FontConfigUnavailableException ex)
-        {
-            _fontConfigMissing = true;
-            _log.Warning($"fontconfig is not available ({ex.Message}); text uses {NameOf(SKTypeface.Default)}.");
-            return null;
-        }
-
-        if (file is not { } found)
-        {
-            return null;
-        }
-
-        if (!_byFile.TryGetValue(found, out var typeface))
-        {
-            // Null for files Skia cannot read (Type 1 fonts and the like): the next pattern gets its turn.
-            typeface = SKTypeface.FromFile(found.Path, found.Index);
-            _byFile[found] = typeface;
-        }
-
-        return typeface;
-    }
-
-    private SKTypeface? MatchCharacter(int codepoint, string code, bool bold)
-    {
-        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-        var typeface = SKFontManager.Default.MatchCharacter(null, style, [code], codepoint);
-        if (typeface is null)
-        {
-            return null;
-        }
-
-        // The font manager answers from fontconfig's charset data; trust only a real glyph.
-        if (!Has(typeface, codepoint))
-        {
-            typeface.Dispose();
-            return null;
-        }
-
-        // Many characters lead to the same face: keep one object per face so text runs can merge.
-        var key = (typeface.FamilyName, typeface.FontWeight, typeface.FontSlant);
-        if (_fallbackFaces.TryGetValue(key, out var known))
-        {
-            typeface.Dispose();
-            return known;
-        }
-
-        _fallbackFaces[key] = typeface;
-        return typeface;
-    }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using SkiaSharp;
 using Tarnwick.Runtime.Diagnostics;
 using Tarnwick.Runtime.Mathematics;
+using Tarnwick.Runtime.Rendering;
 
 namespace Tarnwick.Runtime.Skia;
 
@@ -13,7 +14,7 @@ namespace Tarnwick.Runtime.Skia;
 /// language for the rasteriser's lifetime), never a silent '?'.
 /// </summary>
 /// <remarks>Safe to use from more than one thread. The catalog stays owned by the caller.</remarks>
-public sealed class TextRasterizer
+public sealed class TextRasterizer : IFontCoverage
 {
     private const int PreviewLength = 40;
 
@@ -87,6 +88,10 @@ public sealed class TextRasterizer
         using var layout = TextLayout.Build(text, info, 16f, bold: false, maxWidth: 0f, _catalog);
         return layout.Missing.ToArray();
     }
+
+    public string? MissingFontHint(string language) => _catalog.MissingFontHint(language);
+
+    public bool CanDraw(string text, string language) => MissingCodepoints(text, language).Count == 0;
 
     private static TextLanguage Check(TextRequest request)
     {

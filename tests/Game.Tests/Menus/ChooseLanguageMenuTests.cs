@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwick.Game.Tests.Support;
 using Tarnwick.Runtime.Hosting;
+using Tarnwick.Runtime.Rendering;
 using Tarnwick.Runtime.Scene;
 using Tarnwick.Runtime.UI;
 using tarnwick;
@@ -9,7 +11,8 @@ namespace Tarnwick.Game.Tests.Menus;
 /// <summary>
 /// The shipped language screen, opened over the logo with "--language-screen" on a German
 /// device: its title follows the language, a tap on a button switches to that button's language
-/// and closes the screen, and the back button closes it with the language kept.
+/// and closes the screen, and the back button closes it with the language kept; where some
+/// language's letters have no font, a note says what to install.
 /// </summary>
 public sealed class ChooseLanguageMenuTests : IDisposable
 {
@@ -65,6 +68,28 @@ public sealed class ChooseLanguageMenuTests : IDisposable
 
         Assert.Same(state, Game.curState);
         Assert.Equal(Panel.FindInSubtree("Japanese")!.Position, Panel.FindInSubtree(ChooseLanguageState.CurrentMarkName)!.Position);
+    }
+
+    [Fact]
+    public void A_note_under_the_buttons_says_what_to_install_for_letters_no_font_has()
+    {
+        var note = Panel.FindInSubtree(ChooseLanguageState.FontNoteName)!;
+        Assert.False(note.ActiveSelf); // a headless run cannot tell which letters can be drawn
+
+        _host.Scene.Services.Add<IFontCoverage>(LackingFonts.JapaneseAndCyrillic());
+        using (_host.Scene.MakeCurrent())
+        {
+            Game.popState();
+            Game.pushState(nameof(ChooseLanguageState));
+        }
+        _host.RunFrames(2);
+
+        note = Panel.FindInSubtree(ChooseLanguageState.FontNoteName)!;
+        Assert.True(note.ActiveSelf);
+        Assert.Equal(
+            "Ukrainian (Українська) and Russian letters need a font: sudo apt install fonts-dejavu-core (Fedora: sudo dnf install dejavu-sans-fonts)\n"
+            + "Japanese letters need a font: sudo apt install fonts-vlgothic (Fedora: sudo dnf install vlgothic-fonts)",
+            note.GetComponent<Label>()!.Text);
     }
 
     [Theory]

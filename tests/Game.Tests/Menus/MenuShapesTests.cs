@@ -47,6 +47,8 @@ public sealed class MenuShapesTests : IDisposable
     {
         using var host = HeadlessHost.Create(_dataDir, [typeof(GameAssembly).Assembly],
             extraArgs: [.. Screens[screen], "--size", size], extraOptions: GameOptions.Specs);
+        // Fonts that lack letters, so that the language screen shows its note on fonts too.
+        host.Scene.Services.Add<IFontCoverage>(LackingFonts.JapaneseAndCyrillic());
         host.RunFrames(2);
         var state = host.Scene.Find("Logic")!.GetComponent<tarnwick.Game>()!.curState!;
         Assert.Equal(screen, state.GetType().Name);

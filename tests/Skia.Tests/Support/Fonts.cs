@@ -4,13 +4,16 @@ using Tarnwick.Runtime.Skia;
 
 namespace Tarnwick.Skia.Tests.Support;
 
-/// <summary>A catalog and rasteriser on the machine's fonts, with a log that keeps what it was told.</summary>
+/// <summary>
+/// A catalog and rasteriser with a log that keeps what it was told: on the machine's fonts, or,
+/// given <c>folders</c>, on the font files there alone, as on a machine whose font lookup offers none.
+/// </summary>
 public sealed class Fonts : IDisposable
 {
-    public Fonts(string? matchCommand = null)
+    public Fonts(IReadOnlyList<string>? folders = null)
     {
         Log = new Log(null, TextWriter.Null);
-        Catalog = matchCommand is null ? new FontCatalog(Log) : new FontCatalog(Log, matchCommand);
+        Catalog = folders is null ? new FontCatalog(Log) : new FontCatalog(Log, system: null, folders);
         Text = new TextRasterizer(Catalog, Log);
     }
 
