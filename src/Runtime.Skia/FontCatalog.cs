@@ -23,7 +23,11 @@ public sealed class FontCatalog : IDisposable
 
     private readonly object _gate = new();
     private readonly Log _log;
-    private readonly SKFontManager? _system;
+    // Asked for at the first lookup: starting Skia's font manager (and the system's font
+    // configuration behind it) costs a start of the game time before anything is written.
+    private readonly Lazy<SKFontManager?> _systemLookup;
+
+    private SKFontManager? Lookup => _systemLookup.Value;
     private readonly FolderFonts _folders;
     private readonly Dictionary<(string Language, bool Bold), SKTypeface> _byLanguage = [];
     private readonly HashSet<string> _uncovered = [];
@@ -37,7 +41,7 @@ public sealed class FontCatalog : IDisposable
     private bool _disposed;
 
     public FontCatalog(Log log)
-        : this(log, SKFontManager.Default, FolderFonts.OfThisPlatform())
+        : this(log, new Lazy<SKFontManager?>(() => SKFontManager.Default), FolderFonts.OfThisPlatform())
     {
     }
 
@@ -45,11 +49,16 @@ public sealed class FontCatalog : IDisposable
     /// <param name="system">The system's font lookup; null for none, so only the folders are searched.</param>
     /// <param name="fontFolders">Where font files are searched (with their subfolders) when the lookup offers nothing.</param>
     internal FontCatalog(Log log, SKFontManager? system, IReadOnlyList<string> fontFolders)
+        : this(log, new Lazy<SKFontManager?>(system), fontFolders)
+    {
+    }
+
+    private FontCatalog(Log log, Lazy<SKFontManager?> system, IReadOnlyList<string> fontFolders)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(fontFolders);
         _log = log;
-        _system = system;
+        _systemLookup = system;
         _folders = new FolderFonts(fontFolders);
     }
 
@@ -166,7 +175,7 @@ public sealed class FontCatalog : IDisposable
     {
         // Faces that lack some of the letters, kept in case nothing better turns up.
         var offered = new List<SKTypeface>();
-        if (_system is not null && _systemOffersNothing != true)
+        if (Lookup is not null && _systemOffersNothing != true)
         {
             foreach (var face in SystemOffers(info, bold))
             {
@@ -225,7 +234,7 @@ public sealed class FontCatalog : IDisposable
     /// </summary>
     private IEnumerable<SKTypeface> SystemOffers(TextLanguage info, bool bold)
     {
-        var system = _system!;
+        var system = Lookup!;
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
         var game = system.MatchFamily(GameFamily, style);
         if (IsGameFace(game))
@@ -279,7 +288,7 @@ public sealed class FontCatalog : IDisposable
     {
         if (_systemOffersNothing is not { } known)
         {
-            known = _system is null || _system.FontFamilyCount == 0 || !Usable(_system.MatchFamily(null, SKFontStyle.Normal));
+            known = Lookup is null || Lookup.FontFamilyCount == 0 || !Usable(Lookup.MatchFamily(null, SKFontStyle.Normal));
             _systemOffersNothing = known;
         }
 
@@ -299,7 +308,7 @@ public sealed class FontCatalog : IDisposable
         }
 
         _foldersSaid = true;
-        var why = _system is null ? "There is no system font lookup" : "The system's font lookup offers no fonts";
+        var why = Lookup is null ? "There is no system font lookup" : "The system's font lookup offers no fonts";
         _log.Info($"{why}; looking for font files in {string.Join(", ", _folders.Folders)}.");
     }
 
@@ -312,9 +321,9 @@ public sealed class FontCatalog : IDisposable
         }
 
         _gameFaceChecked = true;
-        var installed = _systemOffersNothing != false || _system is null
+        var installed = _systemOffersNothing != false || Lookup is null
             ? _folders.Find(GameFamily, _ => true, bold: false) is not null
-            : IsGameFace(_system.MatchFamily(GameFamily, SKFontStyle.Normal));
+            : IsGameFace(Lookup.MatchFamily(GameFamily, SKFontStyle.Normal));
         if (!installed)
         {
             _log.Warning($"The game's rounded face {GameFamily} is not installed, so text is drawn in another face. "
@@ -326,13 +335,13 @@ public sealed class FontCatalog : IDisposable
 
     private SKTypeface? SystemFaceWith(int codepoint, string code, bool bold)
     {
-        if (_system is null)
+        if (Lookup is null)
         {
             return null;
         }
 
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-        var typeface = _system.MatchCharacter(null, style, [code], codepoint);
+        var typeface = Lookup.MatchCharacter(null, style, [code], codepoint);
 
         // The lookup may answer from its own character tables; trust only a real glyph.
         if (!Usable(typeface) || !Has(typeface!, codepoint))
