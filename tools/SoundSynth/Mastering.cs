@@ -44,12 +44,15 @@ internal static class Mastering
     private static void Limit(Signal s, double ceilingDb)
     {
         double ceiling = Db(ceilingDb), knee = 0.6 * ceiling, room = ceiling - knee;
-        var x = s.Samples;
-        for (int i = 0; i < x.Length; i++)
+        for (int c = 0; c < s.Channels; c++)
         {
-            double a = Math.Abs(x[i]);
-            if (a <= knee) continue;
-            x[i] = (float)(Math.Sign(x[i]) * (knee + room * Math.Tanh((a - knee) / room)));
+            var x = s.Channel(c);
+            for (int i = 0; i < x.Length; i++)
+            {
+                double a = Math.Abs(x[i]);
+                if (a <= knee) continue;
+                x[i] = (float)(Math.Sign(x[i]) * (knee + room * Math.Tanh((a - knee) / room)));
+            }
         }
     }
 }
