@@ -19,6 +19,8 @@ public sealed class VoiceAndAmbienceSoundsTests
     {
         { "Sounds/music-meadow.wav", 39.9, 40.1, Kind.Music },
         { "Sounds/music-bubbles.wav", 34.2, 34.4, Kind.Music },
+        // Played round and round for an engine too: from silence to silence, it joins without a click.
+        { "Sounds/whoosh.wav", 0.79, 0.81, Kind.OneShot },
         { "Sounds/Voices/cow.wav", 1.1, 1.5, Kind.OneShot },
         { "Sounds/Voices/hen.wav", 0.4, 1.5, Kind.OneShot },
         { "Sounds/Voices/pig.wav", 0.4, 1.5, Kind.OneShot },
