@@ -21,6 +21,9 @@ public sealed class VoiceAndAmbienceSoundsTests
         { "Sounds/music-bubbles.wav", 34.2, 34.4, Kind.Music },
         // Played round and round for an engine too: from silence to silence, it joins without a click.
         { "Sounds/whoosh.wav", 0.79, 0.81, Kind.OneShot },
+        { "Sounds/menu-tap.wav", 0.15, 0.25, Kind.OneShot },
+        { "Sounds/balloon-pop.wav", 0.35, 0.45, Kind.OneShot },
+        { "Sounds/win-party.wav", 8, 10, Kind.Music },
         { "Sounds/Voices/cow.wav", 1.1, 1.5, Kind.OneShot },
         { "Sounds/Voices/hen.wav", 0.4, 1.5, Kind.OneShot },
         { "Sounds/Voices/pig.wav", 0.4, 1.5, Kind.OneShot },

@@ -115,7 +115,7 @@ internal static class Music
     }
 
     /// <summary>A soft shaker: noise above 6.5 kHz, rounded off above 10 kHz so that it rustles and never hisses.</summary>
-    private static float[] Shaker(Noise noise)
+    internal static float[] Shaker(Noise noise)
     {
         var buf = new float[(int)(0.09 * Rate)];
         var filter = new Svf();

@@ -65,6 +65,7 @@ foreach (var (firstSeed, placeVoices, placeAmbiences) in places)
 // Interface sounds added after the places, from a range of their own.
 seed = 9001;
 WriteAll(LaterEffects.All, Mastering.OneShot, "");
+WriteAll(LaterEffects.Tunes, Mastering.Track, "");
 return 0;
 
 // Makes, masters and writes each sound of a list into the folder, in the list's order (each takes the next seed).
