@@ -1,8 +1,9 @@
 using System.Globalization;
+using Tarnwick.Tools.Loudness;
 
 namespace Tarnwick.Tools.SoundSynth;
 
-/// <summary>The measurements printed for every file: peak, DC offset, loudness, and for loops how well the end meets the start.</summary>
+/// <summary>The measurements printed for every file: loudness, true peak, RMS, DC offset, and for loops how well the end meets the start.</summary>
 internal static class Figures
 {
     /// <summary>The RMS over all channels' samples (a sound placed in the middle reads as it would in mono).</summary>
@@ -12,24 +13,6 @@ internal static class Figures
         for (int c = 0; c < s.Channels; c++)
             foreach (var v in s.Channel(c)) sum += (double)v * v;
         return Math.Sqrt(sum / s.Length);
-    }
-
-    /// <summary>The RMS of the loudest window of the given length (over all channels, as <see cref="Rms"/>).</summary>
-    public static double LoudestWindow(Signal s, double seconds)
-    {
-        int n = Math.Max(1, (int)(seconds * s.SampleRate));
-        double sum = 0, best = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            for (int c = 0; c < s.Channels; c++)
-            {
-                var x = s.Channel(c);
-                sum += (double)x[i] * x[i];
-                if (i >= n) sum -= (double)x[i - n] * x[i - n];
-            }
-            best = Math.Max(best, sum);
-        }
-        return Math.Sqrt(best / Math.Min(n, s.Length));
     }
 
     /// <summary>
@@ -56,8 +39,9 @@ internal static class Figures
     {
         static string Db(double v) => (20 * Math.Log10(Math.Max(v, 1e-9))).ToString("0.0", CultureInfo.InvariantCulture);
         double dc = s.Samples.Average(v => (double)v);
+        double lufs = LoudnessMeter.Integrated(s.AllChannels, s.SampleRate);
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"{name,-22} {s.Seconds,6:0.00} s {(s.Channels == 2 ? "stereo" : "mono  ")}  peak {Db(s.Peak()),5} dBFS  RMS {Db(Rms(s)),5} dBFS  loudest 50 ms {Db(LoudestWindow(s, 0.05)),5} dBFS  DC {dc:0.000000}");
+            $"{name,-22} {s.Seconds,6:0.00} s {(s.Channels == 2 ? "stereo" : "mono  ")}  {lufs,5:0.0} LUFS  true peak {Db(LoudnessMeter.TruePeak(s.AllChannels)),5} dBTP  RMS {Db(Rms(s)),5} dBFS  DC {dc:0.000000}");
         if (!s.Loops) return line;
         var (join, typical) = LoopJoin(s);
         return line + string.Create(CultureInfo.InvariantCulture, $"  loop join step {join:0.0000} (99.9% of steps below {typical:0.0000})");

@@ -31,6 +31,25 @@ internal sealed class Signal
 
     public float[] Channel(int channel) => _channels[channel];
 
+    /// <summary>Every channel, left first.</summary>
+    public IReadOnlyList<float[]> AllChannels => _channels;
+
+    /// <summary>A copy with samples of its own.</summary>
+    public Signal Clone()
+    {
+        var copy = new Signal(SampleRate, 0, Loops, Channels);
+        for (int c = 0; c < Channels; c++) copy._channels[c] = (float[])_channels[c].Clone();
+        return copy;
+    }
+
+    /// <summary>Takes the samples of <paramref name="other"/> (same rate, length and channels) in place of its own.</summary>
+    public void CopyFrom(Signal other)
+    {
+        if (other.SampleRate != SampleRate || other.Length != Length || other.Channels != Channels)
+            throw new ArgumentException("the signals differ in rate, length or channels", nameof(other));
+        for (int c = 0; c < Channels; c++) Array.Copy(other._channels[c], _channels[c], Length);
+    }
+
     /// <summary>Adds <paramref name="sound"/> starting at <paramref name="seconds"/>; on a loop what hangs over either end wraps, otherwise it is cut. On stereo it goes to the middle.</summary>
     public void Mix(float[] sound, double seconds, float gain = 1f)
     {
