@@ -11,7 +11,7 @@ internal static class Music
 {
     public const int Rate = 44100;
 
-    /// <summary>The room's damping per sample at this rate for the tone it had when the tracks were made at 22.05 kHz: the same decay time per second.</summary>
+    /// <summary>The room's damping: the tracks' room is voiced as 0.35 a sample at 22.05 kHz; at this rate, twice the samples a second, the same dulling a second is its square root.</summary>
     private static readonly double RoomDamping = Math.Sqrt(0.35);
 
     /// <summary>Where a chord's three notes stand, low to high.</summary>
