@@ -49,7 +49,7 @@ public sealed class LoudnessMeterTests
         };
         int rate = fixture.Contains("48 kHz", StringComparison.Ordinal) ? 48000 : fixture.Contains("22.05", StringComparison.Ordinal) ? 22050 : 44100;
         // Blocks that straddle the end of the tone hold part of it: they pass both gates and pull
-        // the reading down a little; ungated, the silence would take 3.7 dB off, the quiet part 2.
+        // the reading down a little; ungated, the silence would take 3.7 dB off and the quieter tone 2 dB.
         double tolerance = fixture.StartsWith("then", StringComparison.Ordinal) ? 0.5 : 0.05;
         Assert.Equal(lufs, LoudnessMeter.Integrated(channels, rate), tolerance);
     }
