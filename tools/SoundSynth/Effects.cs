@@ -62,27 +62,44 @@ internal static class Effects
         return s;
     }
 
-    /// <summary>A transition whoosh: airy noise whose band sweeps up and back down as it swells and fades.</summary>
+    /// <summary>
+    /// A soft swish, something passing by: warm noise through a broad band that sweeps up from
+    /// 300 Hz to 2 kHz as it swells and sinks back as it goes, with a little flutter of air. All of it
+    /// stays under 4 kHz, so it is airy without hiss. It starts and ends on silence, so it can also
+    /// be played round and round (a tractor's engine) without a click.
+    /// </summary>
     public static Signal Whoosh()
     {
-        const double length = 0.8, peakAt = 0.34;
+        const double length = 0.8, peakAt = 0.32;
         var s = new Signal(Rate, length);
         var noise = new Noise(37);
         var body = new Svf();
-        var sheen = new Svf();
+        var breath = new Svf();
+        var soft1 = new Svf();
+        var soft2 = new Svf();
+        soft1.Tune(3200, 0.7, Rate);
+        soft2.Tune(3200, 0.7, Rate);
+        double warm = 0, flutter = 0;
         for (int i = 0; i < s.Length; i++)
         {
             double t = (double)i / Rate;
-            double x = t < peakAt ? t / peakAt : 1 - (t - peakAt) / (length - peakAt);
-            double swell = Math.Pow(Math.Sin(Math.PI * 0.5 * Math.Clamp(x, 0, 1)), 2);
-            double cutoff = 260 * Math.Pow(9, swell);
-            body.Tune(cutoff, 1.3, Rate);
-            sheen.Tune(cutoff * 2.2, 2.0, Rate);
+            // Up to full over the first 0.32 s along a quarter sine squared, then away more slowly.
+            double swell = t < peakAt
+                ? Math.Pow(Math.Sin(0.5 * Math.PI * t / peakAt), 2)
+                : Math.Pow(Math.Cos(0.5 * Math.PI * Math.Min(1, (t - peakAt) / (length - peakAt))), 1.6);
+            // The band follows the swell: 300 Hz at rest, 2 kHz at the closest, 600 Hz as it leaves.
+            double centre = t < peakAt ? 300 * Math.Pow(2000 / 300.0, swell) : 600 * Math.Pow(2000 / 600.0, swell);
+            body.Tune(centre, 0.9, Rate);
+            breath.Tune(centre * 1.6, 1.4, Rate);
             float n = noise.Next();
-            double v = body.Process(n).Band + 0.35 * sheen.Process(n).Band;
-            s.Samples[i] = (float)(v * swell * (t < peakAt ? 1 : 1 - 0.25 * (t - peakAt) / (length - peakAt)));
+            warm = 0.6 * warm + 0.4 * n; // tilts the noise down, towards pink
+            flutter = 0.9995 * flutter + 0.0005 * noise.Next() * 40; // slow, random sway of the air
+            double v = body.Process((float)warm).Band + 0.3 * breath.Process((float)warm).Band;
+            v = soft2.Process(soft1.Process((float)v).Low).Low;
+            s.Samples[i] = (float)(v * swell * (1 + Math.Clamp(flutter, -0.3, 0.3)));
         }
-        Reverb.Apply(s, feedback: 0.7, damping: 0.4, wet: 0.3);
+        Reverb.Apply(s, feedback: 0.7, damping: 0.55, wet: 0.25);
+        Filters.LowPass(s, 5000);
         Filters.FadeOut(s, 0.08);
         return s;
     }

@@ -36,14 +36,17 @@ internal static class Filters
     private static void OnePole(Signal s, double cutoff, bool high)
     {
         double a = Math.Exp(-2 * Math.PI * cutoff / s.SampleRate);
-        double low = 0;
-        var x = s.Samples;
-        if (s.Loops)
-            foreach (var v in x) low = (1 - a) * v + a * low; // warm up on the loop's own end
-        for (int i = 0; i < x.Length; i++)
+        for (int c = 0; c < s.Channels; c++)
         {
-            low = (1 - a) * x[i] + a * low;
-            x[i] = high ? (float)(x[i] - low) : (float)low;
+            double low = 0;
+            var x = s.Channel(c);
+            if (s.Loops)
+                foreach (var v in x) low = (1 - a) * v + a * low; // warm up on the loop's own end
+            for (int i = 0; i < x.Length; i++)
+            {
+                low = (1 - a) * x[i] + a * low;
+                x[i] = high ? (float)(x[i] - low) : (float)low;
+            }
         }
     }
 
@@ -51,7 +54,8 @@ internal static class Filters
     public static void FadeOut(Signal s, double seconds)
     {
         int n = Math.Min(s.Length, (int)(seconds * s.SampleRate));
-        for (int i = 0; i < n; i++)
-            s.Samples[s.Length - n + i] *= (float)(0.5 + 0.5 * Math.Cos(Math.PI * (i + 1) / n));
+        for (int c = 0; c < s.Channels; c++)
+            for (int i = 0; i < n; i++)
+                s.Channel(c)[s.Length - n + i] *= (float)(0.5 + 0.5 * Math.Cos(Math.PI * (i + 1) / n));
     }
 }

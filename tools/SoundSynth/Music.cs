@@ -2,11 +2,20 @@ namespace Tarnwick.Tools.SoundSynth;
 
 /// <summary>
 /// The two background tracks, rendered round a loop: every note, pad tail and echo that runs past
-/// the end sounds again at the start, so the track joins itself without a seam.
+/// the end sounds again at the start, so the track joins itself without a seam. They are stereo,
+/// spread gently as a small band on a stage: the tune a little left of the middle, the chords'
+/// notes across it, the bell or shaker parts right, and the bass in the middle (it carries the
+/// beat, and a low note far to one side only muddies a small speaker).
 /// </summary>
 internal static class Music
 {
-    public const int Rate = 22050;
+    public const int Rate = 44100;
+
+    /// <summary>The room's damping: the tracks' room is voiced as 0.35 a sample at 22.05 kHz; at this rate, twice the samples a second, the same dulling a second is its square root.</summary>
+    private static readonly double RoomDamping = Math.Sqrt(0.35);
+
+    /// <summary>Where a chord's three notes stand, low to high.</summary>
+    private static readonly double[] ChordPans = [-0.5, 0, 0.5];
 
     private static readonly Score MeadowScore = new(96,
         ["G", "D", "Em", "C", "G", "C", "D", "D", "Em", "C", "G", "D", "C", "D", "G", "D7"],
@@ -35,22 +44,23 @@ internal static class Music
     {
         var score = MeadowScore;
         double beat = score.Beat;
-        var room = new Signal(Rate, score.Seconds, loops: true);
-        var dry = new Signal(Rate, score.Seconds, loops: true);
+        var room = new Signal(Rate, score.Seconds, loops: true, channels: 2);
+        var dry = new Signal(Rate, score.Seconds, loops: true, channels: 2);
         foreach (var (start, beats, midi) in score.Notes())
-            room.Mix(Instruments.Flute(Rate, Instruments.Hz(midi), beats * beat * 0.92), start * beat, 0.30f);
+            room.Mix(Instruments.Flute(Rate, Instruments.Hz(midi), beats * beat * 0.92), start * beat, 0.30f, pan: -0.15);
         for (int bar = 0; bar < score.Bars; bar++)
         {
             var (triad, root) = Score.Chord(score.Chords[bar]);
             double at = bar * Score.BeatsPerBar * beat;
-            foreach (var note in triad)
-                room.Mix(Instruments.Pad(Rate, Instruments.Hz(note), Score.BeatsPerBar * beat * 0.9), at, 0.085f);
+            for (int k = 0; k < triad.Length; k++)
+                room.Mix(Instruments.Pad(Rate, Instruments.Hz(triad[k]), Score.BeatsPerBar * beat * 0.9), at, 0.085f, ChordPans[k]);
             dry.Mix(Instruments.Bass(Rate, Instruments.Hz(root), 1.7 * beat), at, 0.30f);
             dry.Mix(Instruments.Bass(Rate, Instruments.Hz(root + 7), 1.7 * beat), at + 2 * beat, 0.24f);
             if (bar < score.Bars / 2) continue;
+            // The music box sits right, its notes stepping a little back and forth there.
             int[] arpeggio = [triad[0] + 12, triad[1] + 12, triad[2] + 12, triad[0] + 24, triad[2] + 12, triad[1] + 12, triad[0] + 12, triad[1] + 12];
             for (int k = 0; k < arpeggio.Length; k++)
-                room.Mix(Instruments.Glock(Rate, Instruments.Hz(arpeggio[k]), decay: 0.5), at + k * beat / 2, k % 2 == 0 ? 0.06f : 0.045f);
+                room.Mix(Instruments.Glock(Rate, Instruments.Hz(arpeggio[k]), decay: 0.5), at + k * beat / 2, k % 2 == 0 ? 0.06f : 0.045f, k % 2 == 0 ? 0.35 : 0.55);
         }
         return Finish(room, dry);
     }
@@ -60,28 +70,30 @@ internal static class Music
     {
         var score = BubblesScore;
         double beat = score.Beat;
-        var room = new Signal(Rate, score.Seconds, loops: true);
-        var dry = new Signal(Rate, score.Seconds, loops: true);
+        var room = new Signal(Rate, score.Seconds, loops: true, channels: 2);
+        var dry = new Signal(Rate, score.Seconds, loops: true, channels: 2);
         foreach (var (start, _, midi) in score.Notes())
-            room.Mix(Instruments.Marimba(Rate, Instruments.Hz(midi)), start * beat, 0.42f);
+            room.Mix(Instruments.Marimba(Rate, Instruments.Hz(midi)), start * beat, 0.42f, pan: -0.2);
         var noise = new Noise(71);
         int[] bubbleNotes = [77, 81, 84, 86, 89];
         for (int bar = 0; bar < score.Bars; bar++)
         {
             var (triad, root) = Score.Chord(score.Chords[bar]);
             double at = bar * Score.BeatsPerBar * beat;
-            foreach (var note in triad)
-                room.Mix(Instruments.Pad(Rate, Instruments.Hz(note), Score.BeatsPerBar * beat * 0.85, attack: 0.35, release: 0.7), at, 0.06f);
+            for (int k = 0; k < triad.Length; k++)
+                room.Mix(Instruments.Pad(Rate, Instruments.Hz(triad[k]), Score.BeatsPerBar * beat * 0.85, attack: 0.35, release: 0.7), at, 0.06f, ChordPans[k]);
             (double Beat, int Note, float Gain)[] bass = [(0, root, 0.34f), (1.5, root + 12, 0.2f), (2, root + 7, 0.26f), (3, root, 0.28f)];
             foreach (var (b, note, gain) in bass)
                 dry.Mix(Instruments.Bass(Rate, Instruments.Hz(note), 0.4 * beat), at + b * beat, gain);
             for (int k = 0; k < Score.BeatsPerBar; k++)
-                dry.Mix(Shaker(noise), at + (k + 0.5) * beat, k % 2 == 1 ? 0.05f : 0.035f);
+                dry.Mix(Shaker(noise), at + (k + 0.5) * beat, k % 2 == 1 ? 0.05f : 0.035f, k % 2 == 1 ? 0.5 : 0.3);
             int bubbles = bar % 2 == 1 ? 2 : 1;
             for (int k = 0; k < bubbles; k++)
             {
                 double when = at + (1.5 + 2 * k + (noise.Unit() < 0.5 ? 0 : 0.25)) * beat;
-                room.Mix(Bubble(Instruments.Hz(bubbleNotes[(int)(noise.Unit() * bubbleNotes.Length)] - 12)), when, 0.09f);
+                // Each bubble stands where its note is, the higher the further right.
+                int pick = (int)(noise.Unit() * bubbleNotes.Length);
+                room.Mix(Bubble(Instruments.Hz(bubbleNotes[pick] - 12)), when, 0.09f, -0.6 + 1.2 * pick / (bubbleNotes.Length - 1));
             }
         }
         return Finish(room, dry);
@@ -102,15 +114,18 @@ internal static class Music
         return buf;
     }
 
-    private static float[] Shaker(Noise noise)
+    /// <summary>A soft shaker: noise above 6.5 kHz, rounded off above 10 kHz so that it rustles and never hisses.</summary>
+    internal static float[] Shaker(Noise noise)
     {
         var buf = new float[(int)(0.09 * Rate)];
         var filter = new Svf();
         filter.Tune(6500, 0.8, Rate);
+        var soft = new Svf();
+        soft.Tune(10000, 0.7, Rate);
         for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / Rate;
-            buf[i] = (float)(filter.Process(noise.Next()).High * Envelope.Rise(t, 0.006) * Envelope.Decay(t, 0.02));
+            buf[i] = (float)(soft.Process(filter.Process(noise.Next()).High).Low * Envelope.Rise(t, 0.006) * Envelope.Decay(t, 0.02));
         }
         Instruments.EndOnSilence(buf, Rate);
         return buf;
@@ -119,8 +134,8 @@ internal static class Music
     /// <summary>The tune and pad go through the room; the bass and percussion stay dry and clear.</summary>
     private static Signal Finish(Signal room, Signal dry)
     {
-        Reverb.Apply(room, feedback: 0.8, damping: 0.35, wet: 0.55);
-        for (int i = 0; i < room.Length; i++) room.Samples[i] += dry.Samples[i];
+        Reverb.Apply(room, feedback: 0.8, damping: RoomDamping, wet: 0.55);
+        room.Add(dry);
         return room;
     }
 }

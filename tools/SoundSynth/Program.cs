@@ -1,3 +1,4 @@
+using Tarnwick.Tools.Loudness;
 using Tarnwick.Tools.SoundSynth;
 
 // Writes the game's sounds into content/Sounds (or the folder given with --out), the characters'
@@ -65,16 +66,19 @@ foreach (var (firstSeed, placeVoices, placeAmbiences) in places)
 // Interface sounds added after the places, from a range of their own.
 seed = 9001;
 WriteAll(LaterEffects.All, Mastering.OneShot, "");
+WriteAll(LaterEffects.Tunes, Mastering.Track, "");
 return 0;
 
-// Makes, masters and writes each sound of a list into the folder, in the list's order (each takes the next seed).
-void WriteAll((string Name, Func<Signal> Make)[] sounds, Action<Signal> master, string folder)
+// Makes, masters and writes each sound of a list into the folder, in the list's order (each takes
+// the next seed). The loudness target is the one the meter gives the file by its folder and name.
+void WriteAll((string Name, Func<Signal> Make)[] sounds, Action<Signal, LoudnessTarget> master, string folder)
 {
     foreach (var (name, make) in sounds)
     {
         var s = make();
-        master(s);
-        Write(Path.Combine(folder, name), s);
+        string file = Path.Combine(folder, name);
+        master(s, LoudnessTargets.For(LoudnessTargets.CategoryOf(file + ".wav")));
+        Write(file, s);
     }
 }
 
