@@ -44,10 +44,12 @@ public sealed class FramePacingTests
 
         loop.Run(maxFrames: 4);
 
-        // Nothing else runs, so each wait is nearly the whole frame (a late wake on a busy machine
-        // only shortens the next one).
+        // Nothing else runs, so each wait is nearly the whole frame. A late wake on a busy machine
+        // shortens the next one (the frames keep to their grid), so it is the waits together that
+        // must come to the rate: at 30 frames a second they could not reach the still rate's.
         Assert.Equal(4, backend.Waits.Count);
-        Assert.All(backend.Waits.Skip(1), w => Assert.InRange(w, atLeast, frame * 1.1));
+        Assert.All(backend.Waits.Skip(1), w => Assert.InRange(w, 0.0, frame * 1.1));
+        Assert.InRange(backend.Waits.Skip(1).Average(), atLeast, frame * 1.1);
     }
 
     [Fact]
