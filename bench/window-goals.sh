@@ -60,10 +60,11 @@ measure "main menu, still" --screen MenuState
 measure "parents area, still" --screen ParentsState
 measure "level 1's puzzle, waiting" --level 1 --puzzle
 measure "level 1, playing by itself" --level 1
-# A piece taken from the tray (its place at 1280x720) and carried round and round over the board.
+# A piece taken from the tray (its place at 1280x720 in the pack that seed 2 deals) and carried
+# round and round over the board.
 command -v xdotool >/dev/null || { echo "xdotool is missing: apt-get install -y xdotool" >&2; exit 1; }
 CARRY='xdotool mousemove 965 130 mousedown 1; i=0; while true; do
   x=$(( 400 + 250 * (i % 20 < 10 ? i % 10 : 10 - i % 10) / 10 )); y=$(( 250 + 12 * (i % 15) ));
   xdotool mousemove $x $y; i=$((i + 1)); sleep 0.03; done' \
-  measure "level 1's puzzle, a piece carried" --level 1 --puzzle
+  measure "level 1's puzzle, a piece carried" --level 1 --puzzle --seed 2
 first_frame
