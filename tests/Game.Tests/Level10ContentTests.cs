@@ -76,6 +76,24 @@ public sealed class Level10ContentTests() : ShippedLevel(10)
     }
 
     [Fact]
+    public void The_bus_is_heard_driving_off_to_the_right()
+    {
+        TapController("LightGreen");
+        var pans = new List<float>();
+        for (int frame = 0; frame < 2 * FramesPerSecond; frame++)
+        {
+            RunSeconds(1f / FramesPerSecond);
+            foreach (var voice in Host.Scene.Audio.Voices)
+                if (voice.Clip.Name == "bus") pans.Add(voice.Pan);
+        }
+
+        Assert.NotEmpty(pans);
+        Assert.True(pans[0] < 0f, $"the bus starts at its stop left of the middle, heard at {pans[0]}");
+        Assert.True(pans[^1] > pans[0] + 0.3f, $"heard from {pans[0]} to {pans[^1]}");
+        Assert.All(pans, p => Assert.InRange(p, -PanFollow.Width, PanFollow.Width));
+    }
+
+    [Fact]
     public void A_tap_on_the_hose_before_its_turn_is_answered_by_the_fire_engine_and_the_hose_stays()
     {
         var at = InLevel("Nozzle").Position;

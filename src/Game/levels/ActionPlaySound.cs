@@ -1,4 +1,5 @@
 using Tarnwick.Runtime.Audio;
+using Tarnwick.Runtime.Scene;
 
 namespace tarnwick;
 
@@ -19,6 +20,9 @@ public class ActionPlaySound : ActionBase
 
     public float volume = 1f;
 
+    /// <summary>Something that moves while the sound plays: the sound is heard where it is across the screen (none: the middle).</summary>
+    public SceneObject? panWith;
+
     protected override void DoActionInternal()
     {
         if (audioToPlay is null) return;
@@ -30,8 +34,17 @@ public class ActionPlaySound : ActionBase
             source.Play();
             return;
         }
-        if (Game.InstanceIn(Scene)?.curState is BaseGameState state) state.Play2dSound(audioToPlay, volume);
-        else Scene.Log.Warning($"{this}: no game state to play {audioToPlay.Name} in");
+        if (Game.InstanceIn(Scene)?.curState is not BaseGameState state)
+        {
+            Scene.Log.Warning($"{this}: no game state to play {audioToPlay.Name} in");
+            return;
+        }
+        if (state.Play2dSound(audioToPlay, volume) is { } sound && panWith is { IsDestroyed: false } mover)
+        {
+            var follow = sound.AddComponent<PanFollow>();
+            follow.target = mover;
+            follow.Follow();
+        }
     }
 
     protected override float GetPlayTimeInternal() => audioToPlay is null ? 0f : (float)audioToPlay.Length;

@@ -176,12 +176,13 @@ public abstract class BaseGameState : BaseState
 
     /// <summary>
     /// Plays a one-shot sound that belongs to the current level: it hangs under the level object
-    /// and dies with it. Without a level object or without a clip nothing is played.
+    /// and dies with it. Gives its object, or null when nothing was played (no level object, no clip).
     /// </summary>
-    public void Play2dSound(AudioClip? clip, float volume)
+    public SceneObject? Play2dSound(AudioClip? clip, float volume)
     {
-        if (curLevelObject is not { IsDestroyed: false, IsDestroyPending: false } level) return;
-        if (Game.InstanceIn(Scene)?.Play2dSound(clip, volume) is { } sound)
-            sound.SetParent(level, keepWorldPlacement: true);
+        if (curLevelObject is not { IsDestroyed: false, IsDestroyPending: false } level) return null;
+        if (Game.InstanceIn(Scene)?.Play2dSound(clip, volume) is not { } sound) return null;
+        sound.SetParent(level, keepWorldPlacement: true);
+        return sound;
     }
 }

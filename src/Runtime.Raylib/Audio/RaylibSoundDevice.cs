@@ -118,6 +118,23 @@ public sealed class RaylibSoundDevice : ISoundDevice
         }
     }
 
+    public void SetPan(Voice voice, float pan)
+    {
+        ArgumentNullException.ThrowIfNull(voice);
+        if (!Usable()) return;
+        switch (voice.Native)
+        {
+            case StreamVoice stream: SetMusicPan(stream.Music, RaylibPan(pan)); break;
+            case SoundVoice sound: SetSoundPan(sound.Alias, RaylibPan(pan)); break;
+        }
+    }
+
+    /// <summary>
+    /// raylib's pan runs from 1 (all left) through 0.5 (the middle) to 0 (all right): the share of
+    /// the left speaker. Ours runs from −1 (left) to 1 (right).
+    /// </summary>
+    internal static float RaylibPan(float pan) => 0.5f - Math.Clamp(pan, -1f, 1f) / 2f;
+
     public void Update()
     {
         if (!Usable()) return;
@@ -169,6 +186,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
         }
         music.Looping = voice.Loop;
         SetMusicVolume(music, voice.HeardVolume);
+        SetMusicPan(music, RaylibPan(voice.Pan));
         PlayMusicStream(music);
         if (voice.Position > 0) SeekMusicStream(music, (float)voice.Position);
         voice.Native = new StreamVoice(music);
@@ -179,6 +197,8 @@ public sealed class RaylibSoundDevice : ISoundDevice
     {
         var alias = clip.FreeAliases.TryPop(out var free) ? free : LoadSoundAlias(clip.Sound!.Value);
         SetSoundVolume(alias, voice.HeardVolume);
+        // Aliases are used again: each start sets its pan, the middle included.
+        SetSoundPan(alias, RaylibPan(voice.Pan));
         PlaySound(alias);
         clip.Playing++;
         voice.Native = new SoundVoice(clip, alias);

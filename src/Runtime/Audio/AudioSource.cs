@@ -51,6 +51,20 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Where it is heard between the speakers, −1 left to 1 right; a playing voice follows at once.</summary>
+    [Authored]
+    public float Pan
+    {
+        get => _pan;
+        set
+        {
+            _pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+            if (_voice is not null) _voice.Pan = _pan;
+        }
+    }
+
+    private float _pan;
+
     [Authored]
     public bool PlayOnAwake { get; set; }
 
@@ -80,6 +94,7 @@ public sealed class AudioSource : Component
         }
         StopVoice();
         _voice = Scene.Audio.Play(_clip, _loop, _volume, Bus);
+        if (_pan != 0f) _voice.Pan = _pan;
     }
 
     public void Stop() => StopVoice();

@@ -22,6 +22,9 @@ public interface ISoundDevice : IDisposable
 
     void SetVolume(Voice voice, float volume);
 
+    /// <summary>Places the voice between the speakers: −1 all left, 0 the middle, 1 all right. A device without two speakers ignores it.</summary>
+    void SetPan(Voice voice, float pan) { }
+
     /// <summary>Called once a frame, after the voices have advanced (streams are refilled here).</summary>
     void Update();
 

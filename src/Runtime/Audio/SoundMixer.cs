@@ -80,6 +80,14 @@ public sealed class SoundMixer
         for (int i = _voices.Count - 1; i >= 0; i--) Stop(_voices[i]);
     }
 
+    internal void SetPan(Voice voice, float pan)
+    {
+        pan = float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f);
+        if (voice.Pan == pan) return;
+        voice.StorePan(pan);
+        if (voice.IsPlaying) Device.SetPan(voice, pan);
+    }
+
     internal void SetVolume(Voice voice, float volume)
     {
         volume = Clamp(volume);

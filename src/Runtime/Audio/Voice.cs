@@ -9,6 +9,7 @@ public sealed class Voice
 {
     private readonly SoundMixer _mixer;
     private float _volume;
+    private float _pan;
 
     internal Voice(SoundMixer mixer, AudioClip clip, bool loop, float volume, SoundBus bus)
     {
@@ -29,6 +30,15 @@ public sealed class Voice
 
     /// <summary>Whether the clip starts over at its end; a change is heard from the device's next update on.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Where it is heard between the speakers: −1 left, 0 the middle (as recorded), 1 right; values outside are clamped.</summary>
+    public float Pan
+    {
+        get => _pan;
+        set => _mixer.SetPan(this, value);
+    }
+
+    internal void StorePan(float pan) => _pan = pan;
 
     /// <summary>0 (silent) to 1 (as recorded); values outside are clamped.</summary>
     public float Volume

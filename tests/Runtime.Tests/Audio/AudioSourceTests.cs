@@ -81,6 +81,20 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void PanReachesTheVoiceAtItsStartAndWhilePlayingClampedAndOnlyWhenItChanges()
+    {
+        var source = _audio.Source(AudioScene.Clip("car", 1.0));
+        source.Pan = -0.5f;
+        source.Play();
+        Assert.Equal(-0.5f, source.Voice!.Pan);
+        source.Pan = 3f;
+        source.Pan = 1f;
+        source.Pan = float.NaN;
+        Assert.Equal(0f, source.Voice.Pan);
+        Assert.Equal(["prepare car", "start car 1", "pan car -0.5", "pan car 1", "pan car 0"], _audio.Device.Calls);
+    }
+
+    [Fact]
     public void AnotherClipStopsTheOldOneAndIsReadyForTheNextPlay()
     {
         var source = _audio.Source(AudioScene.Clip("first", 1.0));

@@ -35,6 +35,9 @@ internal sealed class RecordingSoundDevice : ISoundDevice
     public void SetVolume(Voice voice, float volume) =>
         Calls.Add(string.Create(CultureInfo.InvariantCulture, $"volume {voice.Clip.Name} {volume}"));
 
+    public void SetPan(Voice voice, float pan) =>
+        Calls.Add(string.Create(CultureInfo.InvariantCulture, $"pan {voice.Clip.Name} {pan}"));
+
     public void Update() => Updates++;
 
     public void ReleaseUnused(Runtime.Content.ContentStore content) { }
