@@ -68,12 +68,7 @@ public class MusicManager : Component
     /// <summary>Starts a random track from silence and fades it in. Without tracks (or a source) nothing changes.</summary>
     public void PlayMusic()
     {
-        var source = GetComponent<AudioSource>();
-        if (source is null || tracks is not { Count: > 0 }) return;
-
-        source.Clip = tracks[Scene.Random.Range(0, tracks.Count)];
-        source.Loop = true;
-        source.Volume = 0f;
+        if (!NewTrack()) return;
         StartFade(PlayVolume, FadeInSeconds);
     }
 
@@ -83,15 +78,19 @@ public class MusicManager : Component
     /// </summary>
     public void PlayMusicAt(float volume)
     {
-        var source = GetComponent<AudioSource>();
-        if (source is null || tracks is not { Count: > 0 }) return;
-        if (!source.IsPlaying)
-        {
-            source.Clip = tracks[Scene.Random.Range(0, tracks.Count)];
-            source.Loop = true;
-            source.Volume = 0f;
-        }
+        if (GetComponent<AudioSource>() is not { IsPlaying: true } && !NewTrack()) return;
         StartFade(volume, FadeInSeconds);
+    }
+
+    /// <summary>Sets a random track up to loop from silence; false without tracks or a source.</summary>
+    private bool NewTrack()
+    {
+        var source = GetComponent<AudioSource>();
+        if (source is null || tracks is not { Count: > 0 }) return false;
+        source.Clip = tracks[Scene.Random.Range(0, tracks.Count)];
+        source.Loop = true;
+        source.Volume = 0f;
+        return true;
     }
 
     /// <summary>Fades the music out from its present volume and stops it.</summary>

@@ -70,7 +70,7 @@ internal sealed class ChangedArea
         }
         foreach (var r in _marked)
         {
-            var box = Clip(Grow(r));
+            var box = Grow(r).Intersection(_window);
             if (box.Width > 0 && box.Height > 0) _boxes.Add(box);
         }
         MergeOverlapping();
@@ -101,12 +101,6 @@ internal sealed class ChangedArea
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private RectF Clip(RectF r)
-    {
-        float x0 = MathF.Max(r.X, _window.X), y0 = MathF.Max(r.Y, _window.Y);
-        float x1 = MathF.Min(r.XMax, _window.XMax), y1 = MathF.Min(r.YMax, _window.YMax);
-        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
 
     /// <summary>Boxes that overlap become one, until none overlap (an overlap would be drawn twice).</summary>
     private void MergeOverlapping()
@@ -117,8 +111,8 @@ internal sealed class ChangedArea
             for (int i = 0; i < _boxes.Count && !merged; i++)
                 for (int j = i + 1; j < _boxes.Count; j++)
                 {
-                    if (!Overlap(_boxes[i], _boxes[j])) continue;
-                    _boxes[i] = Union(_boxes[i], _boxes[j]);
+                    if (!_boxes[i].Overlaps(_boxes[j])) continue;
+                    _boxes[i] = _boxes[i].Union(_boxes[j]);
                     _boxes.RemoveAt(j);
                     merged = true;
                     break;
@@ -133,21 +127,15 @@ internal sealed class ChangedArea
         for (int i = 0; i < _boxes.Count; i++)
             for (int j = i + 1; j < _boxes.Count; j++)
             {
-                var u = Union(_boxes[i], _boxes[j]);
+                var u = _boxes[i].Union(_boxes[j]);
                 float grown = u.Width * u.Height - _boxes[i].Width * _boxes[i].Height - _boxes[j].Width * _boxes[j].Height;
                 if (grown < best) (best, bi, bj) = (grown, i, j);
             }
-        _boxes[bi] = Union(_boxes[bi], _boxes[bj]);
+        _boxes[bi] = _boxes[bi].Union(_boxes[bj]);
         _boxes.RemoveAt(bj);
         // The grown box may now cover others.
         MergeOverlapping();
     }
 
-    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private static RectF Union(RectF a, RectF b)
-    {
-        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-        return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
-    }
 }

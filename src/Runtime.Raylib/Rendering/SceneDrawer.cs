@@ -242,7 +242,7 @@ internal sealed class SceneDrawer : IDisposable
                 Raylib_cs.Raylib.EndTextureMode();
                 continue;
             }
-            var scissor = Intersect(camera.PixelRect, box);
+            var scissor = camera.PixelRect.Intersection(box);
             if (scissor.Width <= 0 || scissor.Height <= 0) continue;
             if (switching) BeginCanvas();
             _scissor = scissor;
@@ -251,7 +251,7 @@ internal sealed class SceneDrawer : IDisposable
             BeginView(camera);
             var boxes = _boxesOf[i];
             for (int k = 0; k < items.Count; k++)
-                if (k >= boxes.Count || Touches(boxes[k], scissor)) DrawItem(items[k].Renderer);
+                if (k >= boxes.Count || (boxes[k].Width > 0 && boxes[k].Overlaps(scissor))) DrawItem(items[k].Renderer);
             Rlgl.DrawRenderBatchActive();
             Raylib_cs.Raylib.EndScissorMode();
             if (switching) EndCanvas();
@@ -268,14 +268,7 @@ internal sealed class SceneDrawer : IDisposable
         if (_canvas is not null) Raylib_cs.Raylib.EndTextureMode();
     }
 
-    private static bool Touches(RectF a, RectF b) => a.Width > 0 && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
-        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
 
     private void BeginView(Camera camera)
     {
@@ -567,7 +560,7 @@ internal sealed class SceneDrawer : IDisposable
             _key = Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(_key, textureId), bl.X), bl.Y), br.X), br.Y), tr.X), tr.Y), tl.X);
             _key = Mix(Mix(Mix(Mix(Mix(Mix(Mix(_key, tl.Y), uvMin.X), uvMin.Y), uvMax.X), uvMax.Y), tint.GetHashCode()), 1);
             var around = RectF.Around([bl, br, tr, tl]);
-            _box = _box.Width < 0 ? around : Union(_box, around);
+            _box = _box.Width < 0 ? around : _box.Union(around);
             return;
         }
         Rlgl.SetTexture(textureId);
@@ -581,11 +574,6 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static RectF Union(RectF a, RectF b)
-    {
-        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-        return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
-    }
 
     private Vector2 ToPixel(Matrix4x4 world, float x, float y)
     {

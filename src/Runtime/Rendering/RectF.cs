@@ -9,6 +9,23 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 
+    /// <summary>Whether the two share some area (touching edges share none).</summary>
+    public bool Overlaps(RectF other) => X < other.XMax && other.X < XMax && Y < other.YMax && other.Y < YMax;
+
+    /// <summary>The smallest rectangle holding both.</summary>
+    public RectF Union(RectF other)
+    {
+        float x0 = MathF.Min(X, other.X), y0 = MathF.Min(Y, other.Y);
+        return new RectF(x0, y0, MathF.Max(XMax, other.XMax) - x0, MathF.Max(YMax, other.YMax) - y0);
+    }
+
+    /// <summary>What the two share; of no width or height when nothing.</summary>
+    public RectF Intersection(RectF other)
+    {
+        float x0 = MathF.Max(X, other.X), y0 = MathF.Max(Y, other.Y);
+        return new RectF(x0, y0, MathF.Max(0, MathF.Min(XMax, other.XMax) - x0), MathF.Max(0, MathF.Min(YMax, other.YMax) - y0));
+    }
+
     /// <summary>The smallest rectangle around the points (at least one).</summary>
     public static RectF Around(ReadOnlySpan<Vector2> points)
     {
